@@ -1,0 +1,202 @@
+using Zandrel.Engine.Input;
+using Zandrel.Engine.Net;
+using Zandrel.Engine.Physics;
+using Zandrel.Engine.Rendering;
+using Zandrel.Engine.Storage;
+
+namespace Zandrel.Engine.Core;
+
+/// <summary>
+/// The runtime: clocks, scenes, the frame loop and the services every component reaches.
+/// One frame: input latched → physics steps (per-step hooks, world step with its contact and trigger
+/// hooks, routines waiting for a step) → frame updates → delayed calls and routines → late updates →
+/// after-late systems (tweens) → render → end-of-frame routines → destruction → scene loads.
+/// </summary>
+public sealed partial class GameEngine : IDisposable
+{
+    [ThreadStatic]
+    private static GameEngine? current;
+
+    private readonly CallbackList updates;
+    private readonly CallbackList physicsSteps;
+    private readonly CallbackList lateUpdates;
+    private readonly List<Component> pendingStarts = new();
+    private readonly List<Component> pendingActivations = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<(SceneObject Obj, double At)> delayedDestroys = new();
+    private int batchDepth;
+
+    public GameEngine(EngineOptions options)
+    {
+        Options = options;
+        Log = new EngineLog { WriteToConsole = options.LogToConsole };
+        Directory.CreateDirectory(options.DataFolder);
+        if (options.LogToFile)
+            Log.OpenFile(Path.Combine(options.DataFolder, options.LogFileName));
+        App = new AppInfo(options.DataFolder);
+        Resources = new ResourceLoader(options.ResourceFolder, Log);
+        Preferences = new PreferenceStore(Path.Combine(options.DataFolder, options.PreferencesFileName), Log);
+        Action<Component, Exception> report = (c, e) => Log.Error($"{c} failed: {e}");
+        updates = new CallbackList(0, report);
+        physicsSteps = new CallbackList(1, report);
+        lateUpdates = new CallbackList(2, report);
+        Scenes = new SceneManager(this);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
+        Messages = new MessageDispatcher(this);
+        current ??= this;
+    }
+
+    /// <summary>The engine running on this thread (set by the hosts and while a frame runs).</summary>
+    public static GameEngine? Current
+    {
+        get => current;
+        set => current = value;
+    }
+
+    public EngineOptions Options { get; }
+
+    public EngineLog Log { get; }
+
+    public GameTime Time { get; } = new();
+
+    public InputState Input { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    public AppInfo App { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public DelayedCallScheduler DelayedCalls { get; }
+
+    public MessageDispatcher Messages { get; }
+
+    public ResourceLoader Resources { get; }
+
+    public PreferenceStore Preferences { get; }
+
+    public WebRequests Web { get; } = new();
+
+    /// <summary>The physics world stepped in the fixed step; none until a table needs one.</summary>
+    public IPhysicsSimulation? Physics { get; set; }
+
+    /// <summary>Draws each frame; the headless host has none.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Runs after the late updates of each frame (UI tweens and layout).</summary>
+    public event Action? AfterLateUpdate;
+
+    /// <summary>Services that engine subsystems and the game hang on the engine (audio, UI root...).</summary>
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+
+    private readonly Dictionary<Type, object> services = new();
+
+    public bool InFrame { get; private set; }
+
+    /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void RunFrame(double realDeltaSeconds)
+    {
+        var previous = current;
+        current = this;
+        InFrame = true;
+        try
+        {
+            Input.Latch();
+            Time.BeginFrame(realDeltaSeconds);
+            RunPendingStarts();
+
+            int maxSteps = (int)Math.Ceiling(Time.MaximumDeltaTime / Time.FixedDeltaTime) + 2;
+            int steps = 0;
+            while (steps < maxSteps && Time.TryBeginFixedStep())
+            {
+                steps++;
+                try
+                {
+                    RunPendingStarts();
+                    physicsSteps.ForEach(static c => c.OnPhysicsStep());
+                    Physics?.Step(Time.FixedDeltaTime);
+                    Routines.ResumeAfterPhysicsStep();
+                }
+                finally
+                {
+                    Time.EndFixedStep();
+                }
+            }
+            if (steps == maxSteps)
+                Time.FixedAccumulator = Math.Min(Time.FixedAccumulator, Time.FixedDeltaTime);
+
+            RunPendingStarts();
+            updates.ForEach(static c => c.OnUpdate());
+            DelayedCalls.RunDue();
+            Routines.ResumeFrame();
+            lateUpdates.ForEach(static c => c.OnLateUpdate());
+            AfterLateUpdate?.Invoke();
+            Renderer?.Render(this);
+            Routines.ResumeEndOfFrame();
+            ProcessDestroys();
+            Scenes.EndOfFrame();
+        }
+        finally
+        {
+            InFrame = false;
+            current = previous ?? this;
+        }
+    }
+
+    /// <summary>Tells every active component that the window gained or lost focus.</summary>
+    public void NotifyFocus(bool hasFocus)
+    {
+        if (App.HasFocus == hasFocus)
+            return;
+        App.HasFocus = hasFocus;
+        Broadcast(ComponentCallbacks.Focus, c => c.OnFocusChanged(hasFocus));
+    }
+
+    /// <summary>Tells every active component that the application was sent to the background or came back.</summary>
+    public void NotifyPause(bool isPaused)
+    {
+        if (App.IsPaused == isPaused)
+            return;
+        App.IsPaused = isPaused;
+        Broadcast(ComponentCallbacks.Pause, c => c.OnPauseChanged(isPaused));
+    }
+
+    private void Broadcast(ComponentCallbacks flag, Action<Component> call)
+    {
+        var previous = current;
+        current = this;
+        try
+        {
+            var list = new List<Component>();
+            foreach (var scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
+            {
+                foreach (var root in scene.RootObjects.ToArray())
+                    root.CollectInChildren(list, includeInactive: false);
+            }
+            foreach (var c in list)
+            {
+                if ((c.Callbacks & flag) != 0 && c.IsActiveAndEnabled)
+                    Guard(c, call);
+            }
+        }
+        finally
+        {
+            current = previous ?? this;
+        }
+    }
+
+    public void Dispose()
+    {
+        Preferences.Flush();
+        Web.Dispose();
+        Log.Dispose();
+        if (current == this)
+            current = null;
+    }
+}

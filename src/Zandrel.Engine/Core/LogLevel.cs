@@ -1,0 +1,8 @@
+namespace Zandrel.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+
+namespace Zandrel.Engine.Input;
+
+/// <summary>
+/// What the player does this frame: the primary pointer (mouse or first touch), touches, keys and the wheel.
+/// The host writes into it between frames; the engine latches it at the start of each frame so that every
+/// reader in a frame sees the same values. Positions are pixels with the origin at the bottom left.
+/// </summary>
+public sealed class InputState
+{
+    private const int ButtonCount = 3;
+    private readonly ButtonState[] buttons = new ButtonState[ButtonCount];
+    private readonly ButtonState[] keys = new ButtonState[(int)Key.Count];
+    private readonly List<Touch> touches = new();
+    private readonly List<Touch> pendingTouches = new();
+    private Vector2 pendingPointer;
+    private float pendingScroll;
+
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>Wheel movement this frame (positive: away from the user).</summary>
+    public float ScrollDelta { get; private set; }
+
+    public IReadOnlyList<Touch> Touches => touches;
+
+    public int TouchCount => touches.Count;
+
+    /// <summary>Set by the UI when the pointer went down on a widget this frame; the table then ignores that press.</summary>
+    public bool PointerCapturedByUI { get; set; }
+
+    public bool IsPointerDown(int button = 0) => Get(buttons, button).Down;
+
+    public bool IsPointerHeld(int button = 0) => Get(buttons, button).Held;
+
+    public bool IsPointerUp(int button = 0) => Get(buttons, button).Up;
+
+    public bool IsKeyDown(Key key) => keys[(int)key].Down;
+
+    public bool IsKeyHeld(Key key) => keys[(int)key].Held;
+
+    public bool IsKeyUp(Key key) => keys[(int)key].Up;
+
+    public bool AnyKeyDown
+    {
+        get
+        {
+            foreach (var k in keys)
+            {
+                if (k.Down)
+                    return true;
+            }
+            return false;
+        }
+    }
+
+    private static ButtonState Get(ButtonState[] states, int i) => (uint)i < (uint)states.Length ? states[i] : default;
+
+    // Written by the host between frames -------------------------------------------------------
+
+    public void SetPointerPosition(Vector2 position) => pendingPointer = position;
+
+    public void SetPointerButton(int button, bool held)
+    {
+        if ((uint)button < ButtonCount)
+            buttons[button].SetHeld(held);
+    }
+
+    public void SetKey(Key key, bool held)
+    {
+        if (key is > Key.None and < Key.Count)
+            keys[(int)key].SetHeld(held);
+    }
+
+    public void AddScroll(float delta) => pendingScroll += delta;
+
+    /// <summary>The touches of the next frame, with their phases as the platform reports them.</summary>
+    public void SetTouches(IEnumerable<Touch> next)
+    {
+        pendingTouches.Clear();
+        pendingTouches.AddRange(next);
+    }
+
+    public void BeginTouch(int fingerId, Vector2 position)
+    {
+        RemovePending(fingerId);
+        pendingTouches.Add(new Touch(fingerId, position, TouchPhase.Began));
+    }
+
+    public void MoveTouch(int fingerId, Vector2 position)
+    {
+        int i = FindPending(fingerId);
+        if (i >= 0)
+            pendingTouches[i] = pendingTouches[i] with { Phase = TouchPhase.Moved, DeltaPosition = position - pendingTouches[i].Position, Position = position };
+    }
+
+    public void EndTouch(int fingerId) => FinishTouch(fingerId, TouchPhase.Ended);
+
+    public void CancelTouch(int fingerId) => FinishTouch(fingerId, TouchPhase.Canceled);
+
+    private void FinishTouch(int fingerId, TouchPhase phase)
+    {
+        int i = FindPending(fingerId);
+        if (i >= 0)
+            pendingTouches[i] = pendingTouches[i] with { Phase = phase, DeltaPosition = Vector2.Zero };
+    }
+
+    private int FindPending(int fingerId) => pendingTouches.FindIndex(t => t.FingerId == fingerId);
+
+    private void RemovePending(int fingerId)
+    {
+        int i = FindPending(fingerId);
+        if (i >= 0)
+            pendingTouches.RemoveAt(i);
+    }
+
+    /// <summary>Makes what the host wrote the state of the frame that begins now.</summary>
+    internal void Latch()
+    {
+        PointerPosition = pendingPointer;
+        ScrollDelta = pendingScroll;
+        pendingScroll = 0;
+        PointerCapturedByUI = false;
+        for (int i = 0; i < buttons.Length; i++)
+            buttons[i].Latch();
+        for (int i = 0; i < keys.Length; i++)
+            keys[i].Latch();
+        touches.Clear();
+        touches.AddRange(pendingTouches);
+        // Ended and cancelled touches are reported for one frame; began ones become stationary.
+        for (int i = pendingTouches.Count - 1; i >= 0; i--)
+        {
+            var t = pendingTouches[i];
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+                pendingTouches.RemoveAt(i);
+            else if (t.Phase is TouchPhase.Began or TouchPhase.Moved)
+                pendingTouches[i] = t with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero };
+        }
+    }
+
+    /// <summary>A press and a release between two frames both count: the frame sees down and up together.</summary>
+    private struct ButtonState
+    {
+        private bool target;
+        private bool pressedSinceLatch;
+        private bool releasedSinceLatch;
+
+        public bool Held { get; private set; }
+        public bool Down { get; private set; }
+        public bool Up { get; private set; }
+
+        public void SetHeld(bool held)
+        {
+            if (held && !target)
+                pressedSinceLatch = true;
+            if (!held && target)
+                releasedSinceLatch = true;
+            target = held;
+        }
+
+        public void Latch()
+        {
+            Down = pressedSinceLatch;
+            Up = releasedSinceLatch;
+            Held = target;
+            pressedSinceLatch = false;
+            releasedSinceLatch = false;
+        }
+    }
+}

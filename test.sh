@@ -1,0 +1,12 @@
+#!/usr/bin/env bash
+# Runs every test. Installs what the tests need first (see tools/setup-system.sh).
+set -euo pipefail
+cd "$(dirname "$0")"
+bash tools/setup-system.sh
+dotnet test Zandrel.slnx -c Release --nologo "$@" 2>&1 | tee /tmp/zandrel-test-$$.log
+status=${PIPESTATUS[0]}
+# One summary line over all test assemblies.
+awk '/(Passed|Failed)! +-/ { for (i = 1; i <= NF; i++) { if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1); if ($i == "Skipped:") s += $(i+1) } }
+     END { gsub(",", "", p); printf "%d passed, %d failed, %d skipped\n", p, f, s }' /tmp/zandrel-test-$$.log
+rm -f /tmp/zandrel-test-$$.log
+exit "$status"
