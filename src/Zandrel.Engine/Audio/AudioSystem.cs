@@ -1,0 +1,52 @@
+using Zandrel.Engine.Core;
+
+namespace Zandrel.Engine.Audio;
+
+/// <summary>The engine's audio: the backend in use and the per-frame work of delayed starts.</summary>
+public sealed class AudioSystem
+{
+    private readonly List<AudioSource> delayed = new();
+
+    private AudioSystem(GameEngine engine, IAudioBackend backend)
+    {
+        Backend = backend;
+        engine.AfterLateUpdate += Update;
+    }
+
+    public IAudioBackend Backend { get; }
+
+    /// <summary>The audio of an engine; a silent backend unless the host installed a device backend first.</summary>
+    public static AudioSystem For(GameEngine engine)
+    {
+        var existing = engine.GetService<AudioSystem>();
+        if (existing != null)
+            return existing;
+        var created = new AudioSystem(engine, new SilentAudioBackend(() => engine.Time.UnscaledTimeAsDouble));
+        engine.SetService(created);
+        return created;
+    }
+
+    /// <summary>Installs a device backend; call before anything plays.</summary>
+    public static AudioSystem Install(GameEngine engine, IAudioBackend backend)
+    {
+        var system = new AudioSystem(engine, backend);
+        engine.SetService(system);
+        return system;
+    }
+
+    internal void Watch(AudioSource source)
+    {
+        if (!delayed.Contains(source))
+            delayed.Add(source);
+    }
+
+    private void Update()
+    {
+        for (int i = delayed.Count - 1; i >= 0; i--)
+        {
+            if (!delayed[i].Poll())
+                delayed.RemoveAt(i);
+        }
+        Backend.Update();
+    }
+}
