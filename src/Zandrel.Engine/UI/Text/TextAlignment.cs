@@ -1,0 +1,8 @@
+namespace Zandrel.Engine.UI.Text;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
