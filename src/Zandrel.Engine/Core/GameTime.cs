@@ -71,8 +71,8 @@ public sealed class GameTime
     /// <summary>Takes one fixed step out of the accumulator, if the frame has advanced far enough.</summary>
     internal bool TryBeginFixedStep()
     {
-        // A small tolerance keeps 1/60 frames from losing a step to rounding.
-        if (FixedAccumulator + 1e-9 < FixedDeltaTime)
+        // A small tolerance keeps a frame of exactly one step from losing it to float rounding.
+        if (FixedAccumulator + 1e-6 * FixedDeltaTime < FixedDeltaTime)
             return false;
         FixedAccumulator -= FixedDeltaTime;
         fixedTime += FixedDeltaTime;

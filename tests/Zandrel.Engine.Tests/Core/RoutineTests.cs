@@ -1,0 +1,174 @@
+using System.Collections;
+using Zandrel.Engine.Core;
+
+namespace Zandrel.Engine.Tests.Core;
+
+public class RoutineTests
+{
+    private sealed class Runner : Component
+    {
+        public readonly List<string> Steps = new();
+        public bool Gate;
+
+        public IEnumerator Count(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                Steps.Add($"tick {i}");
+                yield return null;
+            }
+            Steps.Add("done");
+        }
+
+        public IEnumerator Outer()
+        {
+            Steps.Add("outer start");
+            yield return Inner();
+            Steps.Add("outer end");
+        }
+
+        private IEnumerator Inner()
+        {
+            Steps.Add("inner start");
+            yield return new WaitSeconds(0.1f);
+            Steps.Add("inner end");
+        }
+
+        public IEnumerator Gated()
+        {
+            yield return new WaitUntil(() => Gate);
+            Steps.Add("gate open");
+        }
+
+        public IEnumerator Forever()
+        {
+            while (true)
+            {
+                Steps.Add("loop");
+                yield return null;
+            }
+        }
+
+        public IEnumerator Broken()
+        {
+            yield return null;
+            throw new InvalidOperationException("routine broke");
+        }
+    }
+
+    [Fact]
+    public void StartRoutine_RunsAtOnceUpToTheFirstYield()
+    {
+        using var f = new EngineFixture();
+        var r = f.Make().AddComponent<Runner>();
+        r.StartRoutine(r.Count(2));
+        Assert.Equal(new[] { "tick 0" }, r.Steps);
+        f.Host.RunFrames(3);
+        Assert.Equal(new[] { "tick 0", "tick 1", "done" }, r.Steps);
+    }
+
+    [Fact]
+    public void StartRoutine_ByNameWithOneArgument()
+    {
+        using var f = new EngineFixture();
+        var r = f.Make().AddComponent<Runner>();
+        var handle = r.StartRoutine(nameof(Runner.Count), 1);
+        Assert.NotNull(handle);
+        f.Host.RunFrames(2);
+        Assert.Equal(new[] { "tick 0", "done" }, r.Steps);
+        Assert.False(handle!.IsRunning);
+        Assert.Null(r.StartRoutine("Missing"));
+    }
+
+    [Fact]
+    public void NestedRoutine_ParentWaitsForChild()
+    {
+        using var f = new EngineFixture(frameTime: 0.05);
+        var r = f.Make().AddComponent<Runner>();
+        r.StartRoutine(r.Outer());
+        Assert.Equal(new[] { "outer start", "inner start" }, r.Steps);
+        f.Host.RunSeconds(0.5);
+        Assert.Equal(new[] { "outer start", "inner start", "inner end", "outer end" }, r.Steps);
+    }
+
+    [Fact]
+    public void WaitUntil_ResumesInTheFrameTheConditionHolds()
+    {
+        using var f = new EngineFixture();
+        var r = f.Make().AddComponent<Runner>();
+        r.StartRoutine(r.Gated());
+        f.Host.RunFrames(5);
+        Assert.Empty(r.Steps);
+        r.Gate = true;
+        f.Host.RunFrame();
+        Assert.Equal(new[] { "gate open" }, r.Steps);
+    }
+
+    [Theory]
+    [InlineData("handle")]
+    [InlineData("name")]
+    [InlineData("all")]
+    [InlineData("destroy")]
+    [InlineData("deactivate")]
+    public void Routine_Stops(string how)
+    {
+        using var f = new EngineFixture();
+        var obj = f.Make();
+        var r = obj.AddComponent<Runner>();
+        var handle = r.StartRoutine(nameof(Runner.Forever));
+        f.Host.RunFrames(2);
+        switch (how)
+        {
+            case "handle": r.StopRoutine(handle); break;
+            case "name": r.StopRoutine(nameof(Runner.Forever)); break;
+            case "all": r.StopAllRoutines(); break;
+            case "destroy": SceneObject.Destroy(obj); break;
+            case "deactivate": obj.SetActive(false); break;
+        }
+        f.Host.RunFrame();
+        int count = r.Steps.Count;
+        f.Host.RunFrames(3);
+        Assert.Equal(count, r.Steps.Count);
+        Assert.False(handle!.IsRunning);
+    }
+
+    [Fact]
+    public void FailingRoutine_IsLoggedAndStopped()
+    {
+        using var f = new EngineFixture();
+        var r = f.Make().AddComponent<Runner>();
+        var handle = r.StartRoutine(r.Broken());
+        f.Host.RunFrames(2);
+        Assert.False(handle.IsRunning);
+        Assert.Contains(f.Log, l => l.Contains("routine broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Routine_OnInactiveObject_DoesNotStart()
+    {
+        using var f = new EngineFixture();
+        var obj = f.Make(active: false);
+        var r = obj.AddComponent<Runner>();
+        var handle = r.StartRoutine(r.Count(3));
+        Assert.False(handle.IsRunning);
+        Assert.Empty(r.Steps);
+    }
+
+    [Fact]
+    public void YieldingAnotherRoutineHandle_WaitsForIt()
+    {
+        using var f = new EngineFixture();
+        var r = f.Make().AddComponent<Runner>();
+        var first = r.StartRoutine(r.Count(3));
+        r.StartRoutine(After(first, r));
+        f.Host.RunFrames(6);
+        Assert.Equal("after", r.Steps[^1]);
+        Assert.Equal("done", r.Steps[^2]);
+    }
+
+    private static IEnumerator After(Routine other, Runner r)
+    {
+        yield return other;
+        r.Steps.Add("after");
+    }
+}
