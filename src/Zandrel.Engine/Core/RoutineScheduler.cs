@@ -226,7 +226,7 @@ public sealed class RoutineScheduler
                     if (!other.IsRunning)
                         continue;
                     r.Waiting = WaitKind.Condition;
-                    r.Condition = () => !other.IsRunning;
+                    r.Condition = EndOf(other);
                     return;
                 case IAsyncOperation op:
                     r.Waiting = WaitKind.Operation;
@@ -252,6 +252,9 @@ public sealed class RoutineScheduler
             }
         }
     }
+
+    // Kept out of Advance: a lambda there would make every resume allocate its closure.
+    private static Func<bool> EndOf(Routine other) => () => !other.IsRunning;
 
     private void Finish(Routine r)
     {
