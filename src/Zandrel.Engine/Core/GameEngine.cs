@@ -90,6 +90,9 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Runs after the late updates of each frame (UI tweens and layout).</summary>
     public event Action? AfterLateUpdate;
 
+    /// <summary>Runs once the frame's input is latched, before physics steps and updates (UI hit testing).</summary>
+    public event Action? InputLatched;
+
     /// <summary>Services that engine subsystems and the game hang on the engine (audio, UI root...).</summary>
     public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
@@ -109,6 +112,7 @@ public sealed partial class GameEngine : IDisposable
         {
             Input.Latch();
             Time.BeginFrame(realDeltaSeconds);
+            InputLatched?.Invoke();
             RunPendingStarts();
 
             int maxSteps = (int)Math.Ceiling(Time.MaximumDeltaTime / Time.FixedDeltaTime) + 2;

@@ -16,6 +16,7 @@ public sealed class InputState
     private readonly List<Touch> pendingTouches = new();
     private Vector2 pendingPointer;
     private float pendingScroll;
+    private bool pendingPointerFromKeys;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -28,6 +29,12 @@ public sealed class InputState
 
     /// <summary>Set by the UI when the pointer went down on a widget this frame; the table then ignores that press.</summary>
     public bool PointerCapturedByUI { get; set; }
+
+    /// <summary>
+    /// The primary pointer is held by keys (the plunger keys), not by a mouse or a finger: the UI never clicks
+    /// with it and the flippers' pointer rule ignores it. Holds for the frames of that press, its release included.
+    /// </summary>
+    public bool PointerFromKeys { get; private set; }
 
     public bool IsPointerDown(int button = 0) => Get(buttons, button).Down;
 
@@ -74,6 +81,8 @@ public sealed class InputState
 
     public void AddScroll(float delta) => pendingScroll += delta;
 
+    public void SetPointerFromKeys(bool fromKeys) => pendingPointerFromKeys = fromKeys;
+
     /// <summary>The touches of the next frame, with their phases as the platform reports them.</summary>
     public void SetTouches(IEnumerable<Touch> next)
     {
@@ -118,6 +127,7 @@ public sealed class InputState
     internal void Latch()
     {
         PointerPosition = pendingPointer;
+        PointerFromKeys = pendingPointerFromKeys;
         ScrollDelta = pendingScroll;
         pendingScroll = 0;
         PointerCapturedByUI = false;

@@ -1,0 +1,9 @@
+namespace Zandrel.Engine.UI;
+
+public enum UiButtonState
+{
+    Normal,
+    Hover,
+    Pressed,
+    Disabled,
+}

@@ -1,0 +1,7 @@
+namespace Zandrel.Engine.UI;
+
+public enum UiScrollDirection
+{
+    Vertical,
+    Horizontal,
+}
