@@ -1,0 +1,8 @@
+namespace Zandrel.Game.Sound.Synth;
+
+public enum FilterMode
+{
+    LowPass,
+    HighPass,
+    BandPass,
+}
