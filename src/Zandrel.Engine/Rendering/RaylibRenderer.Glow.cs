@@ -1,0 +1,117 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Zandrel.Engine.Rendering;
+
+public sealed unsafe partial class RaylibRenderer
+{
+    private static readonly RL.Color Opaque = new((byte)255, (byte)255, (byte)255, (byte)255);
+    private RL.Shader blur;
+    private int blurDirection, blurGain;
+    private RL.RenderTexture2D glowTarget, blurTarget;
+    private int glowWidth, glowHeight;
+
+    private void InitGlow()
+    {
+        blur = RL.Raylib.LoadShaderFromMemory(ShaderSources.PostVertex, ShaderSources.BlurFragment);
+        if (!RL.Raylib.IsShaderValid(blur))
+            throw new InvalidOperationException("The blur shader did not compile (see the Raylib log).");
+        blurDirection = RL.Raylib.GetShaderLocation(blur, "direction");
+        blurGain = RL.Raylib.GetShaderLocation(blur, "gain");
+    }
+
+    private void DisposeGlow()
+    {
+        UnloadGlowTargets();
+        RL.Raylib.UnloadShader(blur);
+    }
+
+    private void UnloadGlowTargets()
+    {
+        if (glowWidth == 0)
+            return;
+        RL.Raylib.UnloadRenderTexture(glowTarget);
+        RL.Raylib.UnloadRenderTexture(blurTarget);
+        glowWidth = glowHeight = 0;
+    }
+
+    /// <summary>The glow works at half the framebuffer's resolution: cheaper, and the blur reaches twice as far.</summary>
+    private void EnsureGlowTargets(int fbWidth, int fbHeight)
+    {
+        int w = Math.Max(1, fbWidth / 2), h = Math.Max(1, fbHeight / 2);
+        if (w == glowWidth && h == glowHeight)
+            return;
+        UnloadGlowTargets();
+        glowTarget = RL.Raylib.LoadRenderTexture(w, h);
+        blurTarget = RL.Raylib.LoadRenderTexture(w, h);
+        RL.Raylib.SetTextureFilter(glowTarget.Texture, RL.TextureFilter.Bilinear);
+        RL.Raylib.SetTextureFilter(blurTarget.Texture, RL.TextureFilter.Bilinear);
+        RL.Raylib.SetTextureWrap(glowTarget.Texture, RL.TextureWrap.Clamp);
+        RL.Raylib.SetTextureWrap(blurTarget.Texture, RL.TextureWrap.Clamp);
+        glowWidth = w;
+        glowHeight = h;
+    }
+
+    /// <summary>
+    /// Draws what the camera sees into the glow target: emission only, with everything else black so that
+    /// nearer objects hide the lamps behind them.
+    /// </summary>
+    private void DrawGlowPass(Camera camera, float aspect, int fbWidth, int fbHeight, bool clearAll)
+    {
+        EnsureGlowTargets(fbWidth, fbHeight);
+        RL.Raylib.BeginTextureMode(glowTarget);
+        if (clearAll || camera.ClearMode == CameraClearMode.Color)
+            Clear(CameraClearMode.Color, new Vector4(0, 0, 0, 1));
+        else if (camera.ClearMode == CameraClearMode.DepthOnly)
+            Clear(CameraClearMode.DepthOnly, default);
+        BeginCamera(camera, aspect);
+        lit.Set(lit.GlowPass, 1);
+        for (int i = 0; i < queue.Opaque.Count; i++)
+            DrawItem(queue.Opaque[i], glowPass: true);
+        RL.Rlgl.DisableDepthMask();
+        for (int i = 0; i < queue.Transparent.Count; i++)
+        {
+            var item = queue.Transparent[i];
+            // See-through surfaces that give no light would only dim the halo behind them.
+            if (item.Material.IsEmissive || item.Material.Blend == MaterialBlend.Additive)
+                DrawItem(item, glowPass: true);
+        }
+        EndCamera();
+        lit.Set(lit.GlowPass, 0);
+        RL.Raylib.EndTextureMode();
+    }
+
+    /// <summary>Blurs the glow target twice in both directions, widening each time, and adds it over the picture.</summary>
+    private void ComposeGlow(RenderSettings settings, int fbWidth, int fbHeight)
+    {
+        float spread = MathF.Max(settings.GlowSpread, 0.1f);
+        BlurPass(glowTarget, blurTarget, new Vector2(spread / glowWidth, 0), 1f);
+        BlurPass(blurTarget, glowTarget, new Vector2(0, spread / glowHeight), 1f);
+        BlurPass(glowTarget, blurTarget, new Vector2(spread * 3f / glowWidth, 0), 1f);
+        BlurPass(blurTarget, glowTarget, new Vector2(0, spread * 3f / glowHeight), MathF.Max(settings.GlowIntensity, 0f));
+
+        Begin2D(fbWidth, fbHeight, fbWidth, fbHeight);
+        RL.Rlgl.SetBlendFactors(RL.Rlgl.ONE, RL.Rlgl.ONE, RL.Rlgl.FUNC_ADD);
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Custom);
+        RL.Raylib.DrawTexturePro(glowTarget.Texture, new RL.Rectangle(0, 0, glowWidth, -glowHeight),
+            new RL.Rectangle(0, 0, fbWidth, fbHeight), Vector2.Zero, 0, Opaque);
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        Stats.DrawCalls++;
+    }
+
+    private void BlurPass(RL.RenderTexture2D source, RL.RenderTexture2D target, Vector2 direction, float gain)
+    {
+        RL.Raylib.BeginTextureMode(target);
+        RL.Rlgl.DisableDepthTest();
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        RL.Raylib.BeginShaderMode(blur);
+        RL.Raylib.SetShaderValue(blur, blurDirection, &direction, RL.ShaderUniformDataType.Vec2);
+        RL.Raylib.SetShaderValue(blur, blurGain, &gain, RL.ShaderUniformDataType.Float);
+        // Render textures are stored bottom-up; a negative height reads them the right way round.
+        RL.Raylib.DrawTextureRec(source.Texture, new RL.Rectangle(0, 0, glowWidth, -glowHeight), Vector2.Zero, Opaque);
+        RL.Raylib.EndShaderMode();
+        RL.Raylib.EndTextureMode();
+        Stats.DrawCalls++;
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Zandrel.Engine.Core;
+using RL = Raylib_cs;
+
+namespace Zandrel.Engine.Rendering;
+
+/// <summary>
+/// Draws the engine's scenes and UI into the Raylib window: every enabled camera in depth order with the
+/// lighting shader (opaque objects, blob shadows, then transparent ones back to front), the glow of emissive
+/// surfaces, then the UI draw list on top. Create it after the window is open and dispose it before the window
+/// closes. Meshes and images are uploaded on first use and again when their version changes; the uploads of
+/// meshes and images that have been garbage collected are released every few seconds.
+/// </summary>
+public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    /// <summary>Frames between sweeps for uploads whose mesh or image has been collected.</summary>
+    private const int ReleaseInterval = 120;
+
+    /// <summary>Raylib's material has this many texture slots; only the first two are used.</summary>
+    private const int MaterialMapCount = 12;
+
+    private readonly RenderQueue queue = new();
+    private readonly LitShader lit;
+    private readonly RL.MaterialMap* maps;
+    private readonly RL.Material drawMaterial;
+    private readonly RL.Texture2D white;
+    private readonly List<GpuMesh> meshes = new();
+    private readonly List<GpuTexture> textures = new();
+    private GameEngine? lastEngine;
+    private int frameCounter;
+    private bool disposed;
+
+    public RaylibRenderer()
+    {
+        if (!RL.Raylib.IsWindowReady())
+            throw new InvalidOperationException("The renderer needs an open window: create it after InitWindow.");
+        lit = new LitShader();
+        maps = (RL.MaterialMap*)NativeMemory.AllocZeroed(MaterialMapCount, (nuint)sizeof(RL.MaterialMap));
+        drawMaterial = new RL.Material { Shader = lit.Shader, Maps = maps };
+        white = new RL.Texture2D
+        {
+            Id = RL.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8,
+        };
+        maps[0].Color = new RL.Color((byte)255, (byte)255, (byte)255, (byte)255);
+        InitGlow();
+        InitShadows();
+    }
+
+    /// <summary>Counts of the last frame drawn.</summary>
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>
+    /// When true (the default) each frame is wrapped in BeginDrawing / EndDrawing, which also shows it and
+    /// polls the window's input. A host that wants to draw more on top sets it false and calls them itself.
+    /// </summary>
+    public bool PresentFrame { get; set; } = true;
+
+    public void Render(GameEngine engine)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        lastEngine = engine;
+        if (PresentFrame)
+            RL.Raylib.BeginDrawing();
+        DrawFrame(engine);
+        if (PresentFrame)
+            RL.Raylib.EndDrawing();
+        if (++frameCounter % ReleaseInterval == 0)
+            ReleaseCollected();
+    }
+
+    /// <summary>
+    /// Writes the last frame to an image file (the format follows the extension, e.g. ".png"). The frame is
+    /// drawn again into the back buffer and read from there, so the result does not depend on what the
+    /// window system keeps after showing a frame.
+    /// </summary>
+    public void SaveScreenshot(string path)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var engine = lastEngine ?? throw new InvalidOperationException("Nothing has been rendered yet.");
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+        DrawFrame(engine);
+        RL.Rlgl.DrawRenderBatchActive();
+        var image = RL.Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!RL.Raylib.ExportImage(image, path))
+                throw new IOException($"Could not write the screenshot '{path}'.");
+        }
+        finally
+        {
+            RL.Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        foreach (var m in meshes)
+        {
+            UnloadParts(m);
+            if (m.Source.TryGetTarget(out var source) && source.BackendHandle == m)
+                source.BackendHandle = null;
+        }
+        meshes.Clear();
+        foreach (var t in textures)
+        {
+            RL.Raylib.UnloadTexture(t.Texture);
+            if (t.Source.TryGetTarget(out var source) && source.BackendHandle == t)
+                source.BackendHandle = null;
+        }
+        textures.Clear();
+        DisposeGlow();
+        lit.Dispose();
+        NativeMemory.Free(maps);
+    }
+
+    private void DrawFrame(GameEngine engine)
+    {
+        Stats.Reset();
+        var settings = RenderSettings.For(engine);
+        queue.Collect(engine);
+        int fbWidth = Math.Max(1, RL.Raylib.GetRenderWidth());
+        int fbHeight = Math.Max(1, RL.Raylib.GetRenderHeight());
+        float aspect = engine.Screen.Width / (float)engine.Screen.Height;
+
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+        RL.Rlgl.ClearColor(0, 0, 0, 255);
+        RL.Rlgl.ClearScreenBuffers();
+        SetFrameUniforms(settings);
+
+        bool glow = settings.GlowEnabled;
+        bool glowStarted = false;
+        for (int i = 0; i < queue.Cameras.Count; i++)
+        {
+            var camera = queue.Cameras[i];
+            queue.Build(camera, aspect);
+            Stats.Cameras++;
+            Stats.Renderers += queue.Opaque.Count + queue.Transparent.Count;
+            DrawCamera(camera, aspect, fbWidth, fbHeight);
+            if (glow && (glowStarted || NeedsGlow()))
+            {
+                DrawGlowPass(camera, aspect, fbWidth, fbHeight, clearAll: !glowStarted);
+                glowStarted = true;
+            }
+        }
+        if (glowStarted)
+            ComposeGlow(settings, fbWidth, fbHeight);
+
+        var ui = engine.GetService<UI.UiDrawList>();
+        if (ui != null && ui.Count > 0)
+            DrawUi(ui, engine.Screen.Width, engine.Screen.Height, fbWidth, fbHeight);
+        RestoreDefaultState();
+    }
+
+    private void SetFrameUniforms(RenderSettings settings)
+    {
+        var vectors = stackalloc Vector4[Light.MaxLights];
+        var colors = stackalloc Vector3[Light.MaxLights];
+        var ranges = stackalloc float[Light.MaxLights];
+        int count = 0;
+        foreach (var light in queue.Lights)
+        {
+            if (light.Type == LightType.Directional)
+                vectors[count] = new Vector4(Vector3.Normalize(light.Transform.Forward), 0);
+            else
+                vectors[count] = new Vector4(light.Transform.Position, 1);
+            colors[count] = light.Radiance;
+            ranges[count] = MathF.Max(light.Range, 1e-3f);
+            count++;
+        }
+        lit.Set(lit.LightCount, count);
+        if (count > 0)
+        {
+            lit.SetArray(lit.LightVector, vectors, count);
+            lit.SetArray(lit.LightColor, colors, count);
+            lit.SetArray(lit.LightRange, ranges, count);
+        }
+        lit.Set(lit.Ambient, settings.AmbientColor);
+        lit.Set(lit.EnvTop, settings.EnvironmentTop);
+        lit.Set(lit.EnvHorizon, settings.EnvironmentHorizon);
+        lit.Set(lit.EnvBottom, settings.EnvironmentBottom);
+    }
+
+    /// <summary>Raylib's own 2D state, as a host drawing after the frame expects it.</summary>
+    private static void RestoreDefaultState()
+    {
+        Begin2D(RL.Raylib.GetScreenWidth(), RL.Raylib.GetScreenHeight(), RL.Raylib.GetRenderWidth(), RL.Raylib.GetRenderHeight());
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
+        RL.Rlgl.SetCullFace(CullBack);
+        RL.Rlgl.DisableScissorTest();
+        RL.Rlgl.SetTexture(RL.Rlgl.GetTextureIdDefault());
+    }
+
+    /// <summary>Flushes the batch and sets a top-left-origin projection of the given size over the whole framebuffer.</summary>
+    private static void Begin2D(float width, float height, int fbWidth, int fbHeight)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+        RL.Rlgl.MatrixMode(RL.MatrixMode.Projection);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.Ortho(0, width, height, 0, 0, 1);
+        RL.Rlgl.MatrixMode(RL.MatrixMode.ModelView);
+        RL.Rlgl.LoadIdentity();
+        RL.Rlgl.DisableDepthTest();
+    }
+}
