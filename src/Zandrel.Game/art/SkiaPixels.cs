@@ -1,0 +1,45 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+using Zandrel.Engine.Rendering;
+
+namespace Zandrel.Game.Art;
+
+/// <summary>Skia surfaces for drawing art, handed over to the engine as RGBA premultiplied images.</summary>
+internal static class SkiaPixels
+{
+    /// <summary>A cleared bitmap in Skia's native order, to draw into.</summary>
+    public static SKBitmap NewBitmap(int width, int height)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Bgra8888, SKAlphaType.Premul));
+        bitmap.Erase(SKColors.Transparent);
+        return bitmap;
+    }
+
+    /// <summary>The bitmap's pixels as RGBA premultiplied (Skia's BGRA would swap red and blue on upload).</summary>
+    public static PixelImage ToPixelImage(SKBitmap bitmap)
+    {
+        var image = new PixelImage(bitmap.Width, bitmap.Height);
+        var rgba = new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var pin = GCHandle.Alloc(image.Pixels, GCHandleType.Pinned);
+        try
+        {
+            using var pixmap = bitmap.PeekPixels();
+            if (!pixmap.ReadPixels(rgba, pin.AddrOfPinnedObject(), bitmap.Width * 4, 0, 0))
+                throw new InvalidOperationException("Art pixels could not be converted to RGBA.");
+        }
+        finally
+        {
+            pin.Free();
+        }
+        return image;
+    }
+
+    /// <summary>Draws with <paramref name="draw"/> on a new image of the size.</summary>
+    public static PixelImage Render(int width, int height, Action<SKCanvas> draw)
+    {
+        using var bitmap = NewBitmap(width, height);
+        using (var canvas = new SKCanvas(bitmap))
+            draw(canvas);
+        return ToPixelImage(bitmap);
+    }
+}
