@@ -1,19 +1,105 @@
+using System.Collections;
 using Zandrel.Engine.Core;
+using Zandrel.Game.Frontend;
+using Zandrel.Game.Platform;
 
 namespace Zandrel.Game.Data;
 
 /// <summary>
-/// Saved games of the game services: builds the profile's record for a save and makes a delivered record the
-/// current profile. On the bridge a record travels as text, two bytes per character.
+/// Saved games of the game services: answers the screens that ask for a save or a load (by a named callback
+/// and a dialog), builds the profile's record for a save and makes a delivered record the current profile.
+/// On the bridge a record travels as text, two bytes per character. A save sends nothing anywhere and is
+/// answered at once; a load needs a network, a signed-in player and a saved-games service, and without them
+/// is answered with the load-failed dialog.
 /// </summary>
 public sealed class CloudSaveManager : Component
 {
+    public const float LoadCompleteDelay = 3f;
+
+    public bool cloudSaveLoading;
+    public SceneObject? eventListenerObject;
+    public string listenerFuncName = "";
     public string saveData = "savedata";
+    public byte[]? saveDataByte;
+    public bool dataLoad;
+    public bool isPurchase;
 
     public static CloudSaveManager Instance => Singleton.FindOrCreate<CloudSaveManager>();
 
     public void Initialize()
     {
+    }
+
+    /// <summary>Answers the caller at once: with an empty text for a purchase, else with an empty dialog and itself.</summary>
+    public void CloudSave(SceneObject? eventListenerObject, string listenerFuncName, bool isPurchase)
+    {
+        this.eventListenerObject = eventListenerObject;
+        this.listenerFuncName = listenerFuncName ?? "";
+        this.isPurchase = isPurchase;
+        OnEventListener("", "");
+    }
+
+    public void CloudLoad(SceneObject? eventListenerObject, string listenerFuncName)
+    {
+        this.eventListenerObject = eventListenerObject;
+        this.listenerFuncName = listenerFuncName ?? "";
+        var services = LocalGameServices.For(Engine);
+        // Without a saved-games service there is nothing to load: the answer is the one for a missing service.
+        if (NetworkStatus.IsReachable && GPGSManager.Instance.IsSignedIn && services.HasSavedGames)
+            LoginManager.Instance.LoginCheck(null, SceneObject, nameof(LoginAndLoadFromCloud), false);
+        else
+            OnEventListener(StringDatabase.GetString("UI_CloudGameLoadTitle"), StringDatabase.GetString("UI_CloudGameLoadFailedDesc"));
+    }
+
+    public void LoginAndLoadFromCloud() => StartRoutine(ReportLoadComplete());
+
+    public void LoginAndSaveFromCloud() => StartRoutine(ReportLoadComplete());
+
+    /// <summary>
+    /// Answers the open request: a purchase gets its handler with <paramref name="desc"/>; any other caller gets
+    /// an OK dialog and then its handler with this manager. Without a listener or a handler name nothing is
+    /// shown or sent.
+    /// </summary>
+    public void OnEventListener(string title, string desc)
+    {
+        var listener = eventListenerObject;
+        string name = listenerFuncName;
+        if (listener != null && name.Length > 0)
+        {
+            eventListenerObject = null;
+            listenerFuncName = "";
+            if (isPurchase)
+            {
+                listener.SendMessage(name, desc, MessageOptions.DontRequireReceiver);
+            }
+            else
+            {
+                cloudSaveLoading = true;
+                PopupDialogController.Create(title, desc, PopupType.MB_OK, SceneObject,
+                    dataLoad ? nameof(OnLoadComplete) : nameof(OnMessageClose), nameof(OnCancel), "", false);
+                listener.SendMessage(name, this, MessageOptions.DontRequireReceiver);
+            }
+        }
+        isPurchase = false;
+    }
+
+    /// <summary>Dialog handler after a delivered saved game: restarts the game so every screen takes the new profile.</summary>
+    public void OnLoadComplete()
+    {
+        cloudSaveLoading = false;
+        saveDataByte = null;
+        dataLoad = false;
+        GameManager.Instance.GameRestart();
+    }
+
+    public void OnMessageClose() => cloudSaveLoading = false;
+
+    public void OnCancel() => cloudSaveLoading = false;
+
+    private IEnumerator ReportLoadComplete()
+    {
+        yield return new WaitSeconds(LoadCompleteDelay);
+        OnEventListener(StringDatabase.GetString("UI_CloudGameLoadComplete"), StringDatabase.GetString("UI_CloudGameLoadCompleteDesc"));
     }
 
     /// <summary>Stamps the save date (which stores the profile) and returns the profile's record in text form.</summary>

@@ -1,0 +1,61 @@
+using Zandrel.Engine.Core;
+using Zandrel.Engine.UI;
+using Zandrel.Game.Data;
+using Zandrel.Game.Duel;
+using Zandrel.Game.Frontend;
+using Zandrel.Game.Platform;
+
+namespace Zandrel.Game.Tests.Platform;
+
+public sealed class GameServicesOverviewTests : IDisposable
+{
+    private readonly PlatformTestHost t = new();
+
+    public GameServicesOverviewTests() => GameDataBase.GetInstance().LoadData();
+
+    public void Dispose() => t.Dispose();
+
+    private static string[] Column(PopupDialogController overview, string list, string label) =>
+        overview.Body!.Find(list)!.Children.Select(r => r.Find(label)!.SceneObject.GetComponent<UiLabel>()!.Text).ToArray();
+
+    [Fact]
+    public void Achievements_ListEveryAchievement_WithTheFurtherOfReportedStepsAndTheProfilesCount()
+    {
+        var rows = GameDataBase.GetInstance().achievementDatase.OrderBy(a => a.index).ToList();
+        var ramp = rows.First(a => a.type == SocialAchievementType.SIngleLaunchRamp);
+        var jackpot = rows.First(a => a.type == SocialAchievementType.SingleJackpot);
+        var swith = rows.First(a => a.type == SocialAchievementType.SingleSwith);
+        GPGSManager.Instance.setStepAchievement(ramp.aosCode, 9);
+        UserInfoManager.GetInstance().singleLaunchRampCount = 4;
+        UserInfoManager.GetInstance().singleSwithCount = 30;
+        GPGSManager.Instance.unlockAchievement(jackpot.aosCode);
+
+        Adapter.send(MESSAGE.SHOW_ACHIEVEMENTS);
+        var overview = t.TopDialog!;
+
+        Assert.Equal("Achievements", overview.titleLabel!.Text);
+        var status = Column(overview, "AchievementList", "Status");
+        Assert.Equal(rows.Count, status.Length);
+        Assert.Equal("9 / " + FMUtil.FormatComma(ramp.completeValue), status[rows.IndexOf(ramp)]);
+        Assert.Equal("30 / " + FMUtil.FormatComma(swith.completeValue), status[rows.IndexOf(swith)]);
+        Assert.Equal("Unlocked", status[rows.IndexOf(jackpot)]);
+        Assert.Equal("Jackpot Hunter", Column(overview, "AchievementList", "Name")[rows.IndexOf(jackpot)]);
+    }
+
+    [Fact]
+    public void Leaderboards_ShowThePlayersBest_OrADashWithoutOne_AndCloseWithTheBackKey()
+    {
+        GPGSManager.Instance.reportLeaderboard(SocialManager.SingleBestLeaderboardId, 1_234_560);
+
+        Adapter.send(MESSAGE.SHOW_LEADERBOARDS);
+        var overview = t.TopDialog!;
+
+        Assert.Equal(new[] { "1,234,560", "-", "-" }, Column(overview, "LeaderboardList", "Status"));
+        Assert.Equal("Signed in as " + LocalGameServices.For(t.Engine).DisplayName,
+            overview.Body!.Find("Account")!.SceneObject.GetComponent<UiLabel>()!.Text);
+
+        PopupDialogController.BackKeyToTopDialog();
+        t.Host.RunFrame();
+        Assert.False(overview.SceneObject.IsAlive);
+    }
+}
