@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Installs the system packages the game and its tests use: fonts for all 16 languages, the libraries the
-# window and text need, and Xvfb for the window smoke test. Only what is missing is installed; without
-# root or apt-get it prints what to install and carries on.
+# window (X11, OpenGL with Mesa's software renderer for machines without a GPU), sound and text need, and
+# Xvfb for the window smoke test. Only what is missing is installed; without root or apt-get it prints what
+# to install and carries on.
 set -u
-packages=(fonts-noto-core fonts-noto-cjk fontconfig libfontconfig1 libgl1 libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2 xvfb xauth)
+packages=(fonts-noto-core fonts-noto-cjk fontconfig libfontconfig1 libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxext6 libxrender1 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2 xvfb xauth)
 [ "${ZANDREL_SKIP_SETUP:-}" = "1" ] && exit 0
 missing=()
 if command -v dpkg-query >/dev/null 2>&1; then

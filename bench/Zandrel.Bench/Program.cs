@@ -11,6 +11,11 @@ public static class Program
             FirstMessageProbe.Run();
             return;
         }
+        if (args.Length > 0 && args[0] == "physics-steps")
+        {
+            PhysicsStepProbe.Run();
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

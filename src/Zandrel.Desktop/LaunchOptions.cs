@@ -95,6 +95,8 @@ public sealed class LaunchOptions
         }
         if (o.ScreenshotFile != null && o.Headless)
             throw new FormatException("--screenshot needs a window; leave out --headless.");
+        if (o.ScreenshotFile != null && o.Frames == null)
+            throw new FormatException("--screenshot needs --frames N (the frame to save).");
         return o;
     }
 

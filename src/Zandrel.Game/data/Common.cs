@@ -21,6 +21,9 @@ public static partial class Common
     public static string userCountryCode = "none";
     public static int LoadingWaitingTime = 20;
     public static GameMode gameMode = GameMode.SingleGame;
+
+    /// <summary>The mode manager table objects report to: the mini game's, the single game's, or the duel's for every other mode.</summary>
+    public static Zandrel.Game.Modes.PinballGameManager? PinballGameManagerInstance => Zandrel.Game.Modes.PinballGameManager.ForMode(gameMode);
     public static int multiEasyLimitCoin = 30000;
     public static int multiNomalLimitCoin = 300000;
     public static int randomShowPackageProbability = 10;

@@ -11,12 +11,18 @@ public static class GameSetup
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register(FirstScene, BuildBoot);
+        DemoScene.Register(engine);
+        DialogPreviewScene.Register(engine);
+        SingleScene.Register(engine);
+        TablePracticeScene.Register(engine);
+        UiGalleryScene.Register(engine);
     }
 
     private static void BuildBoot(Scene scene)
     {
         var obj = new SceneObject("Boot");
         obj.AddComponent<BootMarker>();
+        obj.AddComponent<GameBoot>();
     }
 
     private sealed class BootMarker : Component

@@ -1,0 +1,9 @@
+namespace Zandrel.Engine.Physics;
+
+internal enum ContactEventKind
+{
+    CollisionEntered,
+    CollisionExited,
+    TriggerEntered,
+    TriggerExited,
+}

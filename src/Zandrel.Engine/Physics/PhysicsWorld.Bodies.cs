@@ -1,0 +1,335 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Zandrel.Engine.Physics;
+
+/// <summary>Bodies and colliders joining and leaving the world, and the pose exchange with transforms.</summary>
+public sealed partial class PhysicsWorld
+{
+    private (float Angular, float Linear) defaultSleepThreshold = (0.316f, 0.316f);
+
+    internal void AddBody(RigidBody rb)
+    {
+        if (disposed || rb.Body != null)
+            return;
+        var t = rb.Transform;
+        var body = world.CreateRigidBody();
+        defaultSleepThreshold = body.DeactivationThreshold;
+        body.Tag = rb;
+        body.Position = t.Position.ToJitter();
+        body.Orientation = t.Rotation.ToJitter();
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        body.EnableCcd = rb.ContinuousCollision;
+        body.BeginCollide += onBeginCollide;
+        rb.Body = body;
+        rb.World = this;
+        rb.SyncedPosition = t.Position;
+        rb.SyncedRotation = t.Rotation;
+        ApplyDamping(rb);
+        ApplySleep(rb);
+        bodies.Add(rb);
+
+        // Colliders that already joined (as statics, or with an outer body) or wait for this body move onto it.
+        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
+        {
+            if (!c.IsLive || FindOwner(c) != rb)
+                continue;
+            if (c.HostBody != null)
+                DetachCollider(c);
+            AttachCollider(c);
+        }
+        RefreshMass(rb);
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = rb.StoredVelocity.ToJitter();
+            body.AngularVelocity = rb.StoredAngularVelocity.ToJitter();
+        }
+        JointsChanged();
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        var body = rb.Body;
+        if (body == null)
+            return;
+        rb.StoreVelocities(body.Velocity.ToNumerics(), body.AngularVelocity.ToNumerics());
+        // The shapes leave with the body; the colliders wait for it to come back.
+        foreach (var c in rb.Colliders)
+        {
+            ForgetCollider(c);
+            c.Shapes.Clear();
+        }
+        rb.Colliders.Clear();
+        rb.TriggerCount = 0;
+        bodies.Remove(rb);
+        DropJointsOf(body);
+        rb.Body = null;
+        if (!disposed)
+            world.Remove(body);
+    }
+
+    /// <summary>The world is going away: the body keeps its velocity and waits for a new world.</summary>
+    private static void LetGo(RigidBody rb)
+    {
+        var body = rb.Body!;
+        rb.StoreVelocities(body.Velocity.ToNumerics(), body.AngularVelocity.ToNumerics());
+        foreach (var c in rb.Colliders)
+        {
+            c.HostBody = null;
+            c.Shapes.Clear();
+            c.World = null;
+        }
+        rb.Colliders.Clear();
+        rb.TriggerCount = 0;
+        rb.Body = null;
+        rb.World = null;
+    }
+
+    /// <summary>A rigid body is going away for good: its colliders fall to the next body up, or become static.</summary>
+    internal void ReleaseColliders(RigidBody rb)
+    {
+        if (disposed)
+            return;
+        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
+        {
+            if (c.IsLive && c.HostBody == null)
+                AttachCollider(c);
+        }
+    }
+
+    internal void AttachCollider(Collider c)
+    {
+        if (disposed || c.HostBody != null)
+            return;
+        var owner = FindOwner(c);
+        if (owner != null && owner.Body == null)
+            return; // joins when its body does
+        if (owner != null && !c.CanMove)
+        {
+            engine.Log.Error($"{c.GetType().Name} on '{c.Name}' cannot move with a rigid body; it stays out of the world.");
+            return;
+        }
+        if (c.Id == 0)
+            c.Id = NextColliderId();
+        c.World = this;
+        c.Owner = owner;
+
+        JRigidBody host;
+        ShapePose pose;
+        var t = c.Transform;
+        if (owner == null)
+        {
+            host = world.CreateRigidBody();
+            host.Tag = c;
+            host.Position = t.Position.ToJitter();
+            host.Orientation = t.Rotation.ToJitter();
+            host.MotionType = MotionType.Static;
+            c.SyncedPosition = t.Position;
+            c.SyncedRotation = t.Rotation;
+            pose = ShapePose.Identity(t.LossyScale);
+        }
+        else
+        {
+            host = owner.Body!;
+            var bt = owner.Transform;
+            var inverse = Quaternion.Inverse(bt.Rotation);
+            pose = new ShapePose(Vector3.Transform(t.Position - bt.Position, inverse), Quaternion.Normalize(inverse * t.Rotation), t.LossyScale);
+        }
+
+        shapeScratch.Clear();
+        try
+        {
+            c.CreateShapes(in pose, shapeScratch);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            engine.Log.Error($"{c.GetType().Name} on '{c.Name}' has a shape Jitter cannot build: {e.Message}");
+            if (owner == null)
+                world.Remove(host);
+            return;
+        }
+        foreach (var shape in shapeScratch)
+        {
+            host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Shapes.Add(shape);
+            shapeOwners[shape.ShapeId] = c;
+        }
+        c.HostBody = host;
+        if (owner == null)
+        {
+            staticColliders.Add(c);
+            ApplyMaterial(host, c.IsTrigger ? PhysicsMaterial.Default : c.Material);
+        }
+        else
+        {
+            owner.Colliders.Add(c);
+            if (c.IsTrigger)
+                owner.TriggerCount++;
+            RefreshMass(owner);
+            RefreshMaterial(c);
+        }
+    }
+
+    internal void DetachCollider(Collider c)
+    {
+        var host = c.HostBody;
+        if (host == null)
+            return;
+        var owner = c.Owner;
+        ForgetCollider(c);
+        if (owner == null)
+        {
+            c.Shapes.Clear();
+            staticColliders.Remove(c);
+            if (!disposed)
+                world.Remove(host);
+            return;
+        }
+        owner.Colliders.Remove(c);
+        if (c.IsTrigger)
+            owner.TriggerCount--;
+        if (!disposed)
+        {
+            foreach (var shape in c.Shapes)
+                host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        c.Shapes.Clear();
+        if (disposed)
+            return;
+        RefreshMass(owner);
+        RefreshMaterial(owner);
+    }
+
+    internal void RebuildCollider(Collider c)
+    {
+        DetachCollider(c);
+        if (c.IsLive)
+            AttachCollider(c);
+    }
+
+    /// <summary>Clears a collider's ties to the world without touching its (maybe removed) Jitter body.</summary>
+    private void ForgetCollider(Collider c)
+    {
+        foreach (var shape in c.Shapes)
+            shapeOwners.Remove(shape.ShapeId);
+        DropPairsOf(c);
+        c.HostBody = null;
+    }
+
+    internal void RefreshMass(RigidBody rb)
+    {
+        // Jitter spreads the mass over the shapes' volumes; with no shape the inertia is a unit sphere's.
+        rb.Body?.SetMassInertia(rb.Mass);
+    }
+
+    internal void RefreshMaterial(Collider c)
+    {
+        if (c.HostBody == null)
+            return;
+        if (c.Owner == null)
+            ApplyMaterial(c.HostBody, c.IsTrigger ? PhysicsMaterial.Default : c.Material);
+        else
+            RefreshMaterial(c.Owner);
+    }
+
+    private static void RefreshMaterial(RigidBody rb)
+    {
+        if (rb.Body == null)
+            return;
+        float restitution = 0f, friction = 0f;
+        bool any = false;
+        foreach (var c in rb.Colliders)
+        {
+            if (c.IsTrigger)
+                continue;
+            any = true;
+            restitution = MathF.Max(restitution, c.Material.Restitution);
+            friction = MathF.Max(friction, c.Material.Friction);
+        }
+        ApplyMaterial(rb.Body, any ? new PhysicsMaterial(restitution, friction) : PhysicsMaterial.Default);
+    }
+
+    private static void ApplyMaterial(JRigidBody body, PhysicsMaterial material)
+    {
+        body.Restitution = material.Restitution;
+        body.Friction = material.Friction;
+    }
+
+    /// <summary>Drag is given per second; Jitter damps per step.</summary>
+    internal void ApplyDamping(RigidBody rb)
+    {
+        if (rb.Body == null)
+            return;
+        rb.Body.Damping = (Math.Clamp(rb.LinearDrag * stepLength, 0f, 1f), Math.Clamp(rb.AngularDrag * stepLength, 0f, 1f));
+    }
+
+    internal void ApplySleep(RigidBody rb)
+    {
+        if (rb.Body == null)
+            return;
+        // A zero threshold is never undercut, so the body never sleeps (a sleeping flipper ignores its motor).
+        rb.Body.DeactivationThreshold = rb.AllowSleep ? defaultSleepThreshold : (0f, 0f);
+    }
+
+    /// <summary>Sends a transform the game has just set to the body.</summary>
+    internal void PushPose(RigidBody rb) => PullTransform(rb);
+
+    private static void PullTransform(RigidBody rb)
+    {
+        var t = rb.Transform;
+        var p = t.Position;
+        var q = t.Rotation;
+        if (p == rb.SyncedPosition && q == rb.SyncedRotation)
+            return;
+        var body = rb.Body!;
+        body.Position = p.ToJitter();
+        body.Orientation = q.ToJitter();
+        rb.SyncedPosition = p;
+        rb.SyncedRotation = q;
+    }
+
+    private static void PullStaticTransform(Collider c)
+    {
+        var t = c.Transform;
+        var p = t.Position;
+        var q = t.Rotation;
+        if (p == c.SyncedPosition && q == c.SyncedRotation)
+            return;
+        var body = c.HostBody!;
+        body.Position = p.ToJitter();
+        body.Orientation = q.ToJitter();
+        c.SyncedPosition = p;
+        c.SyncedRotation = q;
+    }
+
+    private static void PushTransform(RigidBody rb)
+    {
+        var body = rb.Body!;
+        if (!body.IsActive || body.MotionType == MotionType.Static)
+            return;
+        var t = rb.Transform;
+        t.Position = body.Position.ToNumerics();
+        t.Rotation = body.Orientation.ToNumerics();
+        // Read back: the transform may round through its parent; comparing against what it holds
+        // keeps the next step from mistaking this write for a teleport.
+        rb.SyncedPosition = t.Position;
+        rb.SyncedRotation = t.Rotation;
+    }
+
+    /// <summary>The nearest rigid body on the collider's object or above it, skipping one that is being destroyed.</summary>
+    private static RigidBody? FindOwner(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is RigidBody rb && !rb.IsBeingDestroyed && rb.IsAlive)
+                    return rb;
+            }
+        }
+        return null;
+    }
+}

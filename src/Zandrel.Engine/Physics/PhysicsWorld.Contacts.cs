@@ -1,0 +1,374 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Zandrel.Engine.Core;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Zandrel.Engine.Physics;
+
+/// <summary>
+/// Contact and trigger reports. Both are worked out after the world step by comparing this step's
+/// touching (or overlapping) collider pairs with the last step's: new pairs are entered, missing pairs
+/// exited. A collider that leaves the world (hidden, disabled, destroyed) drops its pairs without an
+/// exit report. Triggers are found by querying the broad phase with each moving body's shapes, so a
+/// kinematic or sleeping ball held inside a trigger stays inside it.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly Action<Arbiter> onBeginCollide;
+    private readonly List<BeginRecord> beginRecords = new();
+    private readonly List<ContactPoint> beginPoints = new();
+    private readonly List<PairEntry> currentContacts = new();
+    private readonly List<PairEntry> previousContacts = new();
+    private readonly List<PairEntry> currentTriggers = new();
+    private readonly List<PairEntry> previousTriggers = new();
+    private readonly List<ContactEvent> events = new();
+    private readonly List<ContactPoint> pointScratch = new();
+    private readonly List<IDynamicTreeProxy> proxyScratch = new();
+    private readonly List<Component> receivers = new();
+
+    /// <summary>Runs inside the Jitter step: only takes notes, changes nothing.</summary>
+    private void RecordBegin(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        // Both moving bodies of a pair announce the same contact.
+        for (int i = beginRecords.Count - 1; i >= 0; i--)
+        {
+            if (beginRecords[i].ShapeKey1 == data.Key.Key1 && beginRecords[i].ShapeKey2 == data.Key.Key2)
+                return;
+        }
+        int start = beginPoints.Count;
+        AddPoints(arbiter, towardsBody2: true, beginPoints);
+        beginRecords.Add(new BeginRecord(data.Key.Key1, data.Key.Key2, arbiter.Body1,
+            arbiter.Body1.Velocity.ToNumerics(), arbiter.Body2.Velocity.ToNumerics(), start, beginPoints.Count - start));
+    }
+
+    private void ClearBeginRecords()
+    {
+        beginRecords.Clear();
+        beginPoints.Clear();
+    }
+
+    private void CollectContacts()
+    {
+        events.Clear();
+        currentContacts.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            foreach (var arbiter in bodies[i].Body!.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if ((data.UsageMask & ContactData.MaskContactAll) == 0)
+                    continue;
+                if (!shapeOwners.TryGetValue(data.Key.Key1, out var c1) || !shapeOwners.TryGetValue(data.Key.Key2, out var c2))
+                    continue;
+                var (a, b) = c1.Id < c2.Id ? (c1, c2) : (c2, c1);
+                currentContacts.Add(new PairEntry
+                {
+                    Key = PairEntry.MakeKey(a, b),
+                    A = a,
+                    B = b,
+                    Arbiter = arbiter,
+                    Begin = -1,
+                    ShapeKey1 = data.Key.Key1,
+                    ShapeKey2 = data.Key.Key2,
+                });
+            }
+        }
+        // A hit that began and was already resolved within the step still counts as touching in this step.
+        for (int i = 0; i < beginRecords.Count; i++)
+        {
+            var r = beginRecords[i];
+            if (!shapeOwners.TryGetValue(r.ShapeKey1, out var c1) || !shapeOwners.TryGetValue(r.ShapeKey2, out var c2))
+                continue;
+            var (a, b) = c1.Id < c2.Id ? (c1, c2) : (c2, c1);
+            currentContacts.Add(new PairEntry
+            {
+                Key = PairEntry.MakeKey(a, b),
+                A = a,
+                B = b,
+                Begin = i,
+                ShapeKey1 = r.ShapeKey1,
+                ShapeKey2 = r.ShapeKey2,
+            });
+        }
+        var current = CollectionsMarshal.AsSpan(currentContacts);
+        current.Sort(PairEntry.Compare);
+        var previous = CollectionsMarshal.AsSpan(previousContacts);
+
+        int ci = 0, pi = 0;
+        while (ci < current.Length || pi < previous.Length)
+        {
+            long kc = ci < current.Length ? current[ci].Key : long.MaxValue;
+            long kp = pi < previous.Length ? previous[pi].Key : long.MaxValue;
+            if (kc <= kp)
+            {
+                int end = ci + 1;
+                while (end < current.Length && current[end].Key == kc)
+                    end++;
+                if (kc < kp)
+                    events.Add(Entered(current.Slice(ci, end - ci)));
+                else
+                    pi++;
+                ci = end;
+            }
+            else
+            {
+                ref var gone = ref previous[pi++];
+                events.Add(new ContactEvent(ContactEventKind.CollisionExited, gone.A, gone.B,
+                    LinearVelocity(gone.B.HostBody) - LinearVelocity(gone.A.HostBody), Array.Empty<ContactPoint>()));
+            }
+        }
+
+        // This step's pairs, one entry each, become the next step's "before".
+        previousContacts.Clear();
+        for (int i = 0; i < current.Length; i++)
+        {
+            if (i == 0 || current[i].Key != current[i - 1].Key)
+                previousContacts.Add(new PairEntry { Key = current[i].Key, A = current[i].A, B = current[i].B });
+        }
+    }
+
+    private ContactEvent Entered(ReadOnlySpan<PairEntry> run)
+    {
+        var a = run[0].A;
+        var b = run[0].B;
+        pointScratch.Clear();
+        BeginRecord? begin = null;
+        for (int i = 0; i < run.Length; i++)
+        {
+            if (run[i].Begin >= 0)
+            {
+                begin ??= beginRecords[run[i].Begin];
+                continue;
+            }
+            // A contact between two moving bodies is listed by both of them.
+            if (i > 0 && run[i - 1].Arbiter != null && run[i].ShapeKey1 == run[i - 1].ShapeKey1 && run[i].ShapeKey2 == run[i - 1].ShapeKey2)
+                continue;
+            var arbiter = run[i].Arbiter!;
+            AddPoints(arbiter, towardsBody2: a.HostBody == arbiter.Body2, pointScratch);
+        }
+
+        Vector3 va, vb;
+        if (begin is { } record)
+        {
+            bool aIsBody1 = a.HostBody == record.Body1;
+            va = aIsBody1 ? record.Velocity1 : record.Velocity2;
+            vb = aIsBody1 ? record.Velocity2 : record.Velocity1;
+            if (pointScratch.Count == 0)
+            {
+                // Over within the step: the points are those of the moment it began.
+                for (int i = 0; i < record.PointCount; i++)
+                {
+                    var p = beginPoints[record.PointStart + i];
+                    pointScratch.Add(aIsBody1 ? p with { Normal = -p.Normal } : p);
+                }
+            }
+        }
+        else
+        {
+            va = LinearVelocity(a.HostBody);
+            vb = LinearVelocity(b.HostBody);
+        }
+        return new ContactEvent(ContactEventKind.CollisionEntered, a, b, vb - va, pointScratch.ToArray());
+    }
+
+    private static void AddPoints(Arbiter arbiter, bool towardsBody2, List<ContactPoint> into)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var p1 = arbiter.Body1.Position;
+        var p2 = arbiter.Body2.Position;
+        for (int slot = 0; slot < 4; slot++)
+        {
+            if ((data.UsageMask & (1u << slot)) == 0)
+                continue;
+            ref var contact = ref ContactAt(ref data, slot);
+            // Jitter's normal points from body 1 towards body 2.
+            var normal = contact.Normal.ToNumerics();
+            var onBody1 = p1.ToNumerics() + contact.RelativePosition1.ToNumerics();
+            var onBody2 = p2.ToNumerics() + contact.RelativePosition2.ToNumerics();
+            float separation = Vector3.Dot(onBody2 - onBody1, normal);
+            into.Add(new ContactPoint((onBody1 + onBody2) * 0.5f, towardsBody2 ? normal : -normal, separation));
+        }
+    }
+
+    private static ref ContactData.Contact ContactAt(ref ContactData data, int slot)
+    {
+        switch (slot)
+        {
+            case 0: return ref data.Contact0;
+            case 1: return ref data.Contact1;
+            case 2: return ref data.Contact2;
+            default: return ref data.Contact3;
+        }
+    }
+
+    private static Vector3 LinearVelocity(JRigidBody? body) =>
+        body == null || body.MotionType == MotionType.Static ? Vector3.Zero : body.Velocity.ToNumerics();
+
+    private void CollectTriggers()
+    {
+        currentTriggers.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i].Body!;
+            foreach (var shape in body.Shapes)
+                FindOverlaps(body, shape);
+        }
+        var current = CollectionsMarshal.AsSpan(currentTriggers);
+        current.Sort(PairEntry.Compare);
+        // Two moving bodies find their overlap from both sides.
+        int unique = 0;
+        for (int i = 0; i < current.Length; i++)
+        {
+            if (unique == 0 || current[i].Key != current[unique - 1].Key)
+                current[unique++] = current[i];
+        }
+        current = current[..unique];
+        var previous = CollectionsMarshal.AsSpan(previousTriggers);
+
+        int ci = 0, pi = 0;
+        while (ci < current.Length || pi < previous.Length)
+        {
+            long kc = ci < current.Length ? current[ci].Key : long.MaxValue;
+            long kp = pi < previous.Length ? previous[pi].Key : long.MaxValue;
+            if (kc < kp)
+            {
+                events.Add(new ContactEvent(ContactEventKind.TriggerEntered, current[ci].A, current[ci].B, Vector3.Zero, Array.Empty<ContactPoint>()));
+                ci++;
+            }
+            else if (kp < kc)
+            {
+                events.Add(new ContactEvent(ContactEventKind.TriggerExited, previous[pi].A, previous[pi].B, Vector3.Zero, Array.Empty<ContactPoint>()));
+                pi++;
+            }
+            else
+            {
+                ci++;
+                pi++;
+            }
+        }
+
+        previousTriggers.Clear();
+        for (int i = 0; i < current.Length; i++)
+            previousTriggers.Add(current[i]);
+    }
+
+    private void FindOverlaps(JRigidBody body, RigidBodyShape shape)
+    {
+        if (!shapeOwners.TryGetValue(shape.ShapeId, out var own))
+            return;
+        proxyScratch.Clear();
+        var sink = new ProxySink(proxyScratch);
+        var box = shape.WorldBoundingBox;
+        world.DynamicTree.Query(ref sink, in box);
+        for (int i = 0; i < proxyScratch.Count; i++)
+        {
+            if (proxyScratch[i] is not RigidBodyShape other || other.RigidBody == body)
+                continue;
+            if (!shapeOwners.TryGetValue(other.ShapeId, out var otherCollider) || own.IsTrigger == otherCollider.IsTrigger)
+                continue;
+            var ownBody = shape.RigidBody;
+            var otherBody = other.RigidBody;
+            var oa = ownBody.Orientation;
+            var ob = otherBody.Orientation;
+            var pa = ownBody.Position;
+            var pb = otherBody.Position;
+            var sa = shape;
+            if (!NarrowPhase.Overlap(in sa, in other, in oa, in ob, in pa, in pb))
+                continue;
+            var (trigger, solid) = own.IsTrigger ? (own, otherCollider) : (otherCollider, own);
+            currentTriggers.Add(new PairEntry { Key = PairEntry.MakeKey(trigger, solid), A = trigger, B = solid });
+        }
+    }
+
+    /// <summary>A collider left the world: forget its pairs so that no exit is reported for them.</summary>
+    private void DropPairsOf(Collider c)
+    {
+        previousContacts.RemoveAll(p => p.A == c || p.B == c);
+        previousTriggers.RemoveAll(p => p.A == c || p.B == c);
+    }
+
+    private void DeliverEvents()
+    {
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            // An earlier report of this step may have taken one of the two out of the world.
+            if (!e.A.IsInWorld || !e.B.IsInWorld)
+                continue;
+            switch (e.Kind)
+            {
+                case ContactEventKind.CollisionEntered:
+                case ContactEventKind.CollisionExited:
+                {
+                    bool entered = e.Kind == ContactEventKind.CollisionEntered;
+                    var forA = new Collision(e.B, e.A, e.RelativeVelocity, e.Contacts);
+                    var forB = new Collision(e.A, e.B, -e.RelativeVelocity, Flipped(e.Contacts));
+                    SendToObjects(e.A, entered ? ContactEventKind.CollisionEntered : ContactEventKind.CollisionExited, forA, null);
+                    SendToObjects(e.B, entered ? ContactEventKind.CollisionEntered : ContactEventKind.CollisionExited, forB, null);
+                    break;
+                }
+                default:
+                    SendToObjects(e.A, e.Kind, null, e.B);
+                    SendToObjects(e.B, e.Kind, null, e.A);
+                    break;
+            }
+        }
+        events.Clear();
+    }
+
+    private static ContactPoint[] Flipped(ContactPoint[] points)
+    {
+        if (points.Length == 0)
+            return points;
+        var flipped = new ContactPoint[points.Length];
+        for (int i = 0; i < points.Length; i++)
+            flipped[i] = points[i] with { Normal = -points[i].Normal };
+        return flipped;
+    }
+
+    /// <summary>The collider's own object hears of it, and so does its rigid body's object when that is another one.</summary>
+    private void SendToObjects(Collider own, ContactEventKind kind, Collision? collision, Collider? other)
+    {
+        var obj = own.SceneObject;
+        SendTo(obj, kind, collision, other);
+        var bodyObject = own.Owner?.SceneObject;
+        if (bodyObject != null && bodyObject != obj)
+            SendTo(bodyObject, kind, collision, other);
+    }
+
+    /// <summary>Every component of an active object hears of it, disabled ones too (they may enable themselves in answer).</summary>
+    private void SendTo(SceneObject obj, ContactEventKind kind, Collision? collision, Collider? other)
+    {
+        if (!obj.IsAlive || !obj.ActiveInHierarchy)
+            return;
+        receivers.Clear();
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            receivers.Add(components[i]);
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            var c = receivers[i];
+            if (!c.IsAlive)
+                continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactEventKind.CollisionEntered: c.OnCollisionEntered(collision!); break;
+                    case ContactEventKind.CollisionExited: c.OnCollisionExited(collision!); break;
+                    case ContactEventKind.TriggerEntered: c.OnTriggerEntered(other!); break;
+                    default: c.OnTriggerExited(other!); break;
+                }
+            }
+            catch (Exception e)
+            {
+                engine.Log.Error($"{c} failed: {e}");
+            }
+        }
+        receivers.Clear();
+    }
+}

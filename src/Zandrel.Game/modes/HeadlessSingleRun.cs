@@ -1,0 +1,226 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Zandrel.Engine.Core;
+using Zandrel.Engine.Hosting;
+using Zandrel.Engine.UI;
+using Zandrel.Game.Data;
+using Zandrel.Game.Frontend;
+using Zandrel.Game.Scenes;
+using Zandrel.Game.Table;
+
+namespace Zandrel.Game.Modes;
+
+/// <summary>
+/// Plays one whole single game without a window, as a player would: starts it, switches auto-play on, pulls
+/// the plunger for a ball that waits, declines the continue offer, and waits for the result panel to finish
+/// counting; then reports the game. Auto-play lasts as long as the game gives it (the free 30 seconds and any
+/// time the profile bought); the flippers then rest, so the balls drain and the game comes to its end.
+/// </summary>
+public sealed class HeadlessSingleRun
+{
+    /// <summary>Simulated seconds a game may take before the run gives up.</summary>
+    public const double DefaultLimitSeconds = 1800;
+
+    // Long enough for a full pull and for the ball to settle against the plunger before the release.
+    private const double PullSeconds = 1.5;
+    private const double WaitBeforePull = 1.0;
+
+    private readonly HeadlessHost host;
+    private readonly bool autoPlay;
+    private readonly List<GameFlow> states = new();
+    private readonly HashSet<SceneObject> ballsSeen = new();
+    private SinglePinballGameManager? manager;
+    private double noticeShownSince = -1;
+    private double pullStartedAt = -1;
+    private int continueOffers;
+
+    public HeadlessSingleRun(HeadlessHost host, bool autoPlay = true)
+    {
+        this.host = host;
+        this.autoPlay = autoPlay;
+    }
+
+    /// <summary>
+    /// Plays a game on the shipped table in a data folder of its own (a temporary one unless <paramref name="dataDir"/>
+    /// is given) and writes the report as JSON to <paramref name="reportFile"/>, or else to <paramref name="output"/>.
+    /// Returns 0 when the game reached its result, 3 when the time limit came first.
+    /// </summary>
+    public static int Run(string? dataDir, double? seconds, string? reportFile, bool autoPlay, int width, int height, TextWriter output)
+    {
+        string folder = dataDir != null ? Path.GetFullPath(dataDir) : Path.Combine(Path.GetTempPath(), "zandrel-run-" + Guid.NewGuid().ToString("N"));
+        HeadlessSingleRunReport report;
+        try
+        {
+            using (var host = new HeadlessHost(new EngineOptions { DataFolder = folder, LogToConsole = false }, width, height))
+            {
+                host.Engine.Scenes.Register(SingleScene.Name, _ => SingleScene.Build(m => TableScene.Build(m, GameMode.SingleGame)));
+                report = new HeadlessSingleRun(host, autoPlay).Play(SingleScene.Name, seconds ?? DefaultLimitSeconds);
+            }
+        }
+        finally
+        {
+            if (dataDir == null)
+                TryDelete(folder);
+        }
+        string json = report.ToJson();
+        if (reportFile != null)
+            File.WriteAllText(reportFile, json);
+        else
+            output.WriteLine(json);
+        return report.Finished ? 0 : 3;
+    }
+
+    /// <summary>Loads <paramref name="sceneName"/> (a scene with the single game's manager) and plays one game on it.</summary>
+    public HeadlessSingleRunReport Play(string sceneName, double limitSeconds)
+    {
+        var engine = host.Engine;
+        var wall = Stopwatch.StartNew();
+        engine.Log.LineWritten += OnLogLine;
+        try
+        {
+            GameBoot.EnsureLoaded(engine);
+            int ticketsBefore = UserInfoManager.GetInstance().ticketCount;
+            double start = host.Elapsed;
+            float gameStart = engine.Time.Time;
+
+            engine.Scenes.Load(sceneName);
+            host.RunFrame();
+            manager = SinglePinballGameManager.GetInstance()
+                ?? throw new InvalidOperationException($"The scene '{sceneName}' has no single game manager.");
+
+            bool finished = false;
+            while (host.Elapsed - start < limitSeconds && !engine.App.IsQuitRequested)
+            {
+                if (IsResultShown())
+                {
+                    finished = true;
+                    break;
+                }
+                Act();
+                host.RunFrame();
+                foreach (var ball in manager.ballObjects)
+                    ballsSeen.Add(ball);
+            }
+            return Report(finished, UserInfoManager.GetInstance().ticketCount - ticketsBefore, host.Elapsed - start, engine.Time.Time - gameStart, wall.Elapsed.TotalSeconds);
+        }
+        finally
+        {
+            engine.Log.LineWritten -= OnLogLine;
+        }
+    }
+
+    /// <summary>What the player does before the next frame.</summary>
+    private void Act()
+    {
+        var m = manager!;
+        var dialog = PopupDialogController.FindTopDialog();
+        if (dialog != null)
+        {
+            // The continue offer is declined, and so is anything else that asks.
+            if (m.isContinuGameCheck)
+                continueOffers++;
+            dialog.OnCancel();
+            return;
+        }
+        if (IsShown(m.waitUIGroup))
+        {
+            m.waitUIGroup!.GetComponentInChildren<UiButton>()?.Click();
+            return;
+        }
+        if (!IsShown(m.ingameUIGroup))
+            return;
+        if (autoPlay && !m.isAutoPlay && m.autoButton is { IsEnabled: true } button && button.IsActiveAndEnabled)
+            button.Click();
+        PullPlungerIfWaiting(m);
+    }
+
+    /// <summary>A ball that waits on the plunger is launched with a long pull of the pointer.</summary>
+    private void PullPlungerIfWaiting(SinglePinballGameManager m)
+    {
+        var input = host.Input;
+        double now = host.Elapsed;
+        if (pullStartedAt >= 0)
+        {
+            if (now - pullStartedAt >= PullSeconds)
+            {
+                input.SetPointerButton(0, false);
+                pullStartedAt = -1;
+                noticeShownSince = -1;
+            }
+            return;
+        }
+        if (!IsShown(m.readyTouchNotice) || IsShown(m.pausePanel))
+        {
+            noticeShownSince = -1;
+            return;
+        }
+        if (noticeShownSince < 0)
+            noticeShownSince = now;
+        else if (now - noticeShownSince >= WaitBeforePull)
+        {
+            // The middle of the screen: on no button, and on neither flipper's half.
+            input.SetPointerPosition(new System.Numerics.Vector2(host.Engine.Screen.Width * 0.5f, host.Engine.Screen.Height * 0.4f));
+            input.SetPointerButton(0, true);
+            pullStartedAt = now;
+        }
+    }
+
+    private bool IsResultShown() => IsShown(manager!.resultUIGroup) && IsShown(manager.closeButton) && manager.currentGameFlow == GameFlow.Result;
+
+    private void OnLogLine(LogLevel level, string line)
+    {
+        const string marker = "gameFlow : ";
+        int at = line.IndexOf(marker, StringComparison.Ordinal);
+        if (at >= 0 && Enum.TryParse<GameFlow>(line.AsSpan(at + marker.Length).Trim(), out var flow))
+            states.Add(flow);
+    }
+
+    private HeadlessSingleRunReport Report(bool finished, int tickets, double simulated, double gameSeconds, double wallSeconds)
+    {
+        var m = manager!;
+        var bonus = new Dictionary<string, HeadlessSingleRunReport.TypeBonus>(StringComparer.Ordinal);
+        long bonusTotal = 0;
+        for (int i = 0; i < (int)TriggerType.Size; i++)
+        {
+            int count = m.triggersCompleteCount[i];
+            long points = (long)(count * Common.eventTriggerAddPoint);
+            bonus[((TriggerType)i).ToString()] = new HeadlessSingleRunReport.TypeBonus(count, points);
+            bonusTotal += points;
+        }
+        var names = new List<string>(states.Count);
+        foreach (var s in states)
+            names.Add(s.ToString());
+        return new HeadlessSingleRunReport
+        {
+            Finished = finished,
+            FinalScore = m.totalScore + bonusTotal,
+            Score = m.totalScore,
+            BonusTotal = bonusTotal,
+            Bonus = bonus,
+            TicketsCredited = tickets,
+            BestScore = UserInfoManager.GetInstance().GetBestScore(),
+            States = names,
+            BallsPlayed = ballsSeen.Count,
+            ContinueOffers = continueOffers,
+            SimulatedSeconds = Math.Round(simulated, 3),
+            GameSeconds = Math.Round(gameSeconds, 3),
+            WallSeconds = Math.Round(wallSeconds, 3),
+            SimulatedPerWallSecond = wallSeconds > 0 ? Math.Round(simulated / wallSeconds, 2) : 0,
+        };
+    }
+
+    private static bool IsShown(SceneObject? obj) => obj != null && obj.ActiveInHierarchy;
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the system's temp cleaner.
+        }
+    }
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Zandrel.Engine.Core;
+using Zandrel.Game.Data;
+using Zandrel.Game.Sound;
+using Zandrel.Game.Table;
+
+namespace Zandrel.Game.Modes;
+
+/// <summary>
+/// Base of the mode managers: the table's triggers and lamps, the completion counters per trigger type
+/// and auto-play. Table objects reach the current one through <c>Common.PinballGameManagerInstance</c>.
+/// </summary>
+public abstract class PinballGameManager : Component
+{
+    private static readonly Dictionary<GameMode, PinballGameManager?> published = new();
+
+    public LedController[] globalLedControllers = Array.Empty<LedController>();
+    public LedController[] triggerCompleteLeds = Array.Empty<LedController>();
+    public TriggerEventController[] triggerEventControllers = Array.Empty<TriggerEventController>();
+    public int[] triggersCompleteCount = new int[(int)TriggerType.Size];
+    public bool isAutoPlay;
+
+    /// <summary>The manager published for a mode (single, mini or duel), if it still exists.</summary>
+    public static PinballGameManager? ForMode(GameMode mode) =>
+        published.TryGetValue(Slot(mode), out var m) && m != null && m.IsAlive ? m : null;
+
+    /// <summary>Makes this manager the one table objects reach while <paramref name="mode"/> is the game mode.</summary>
+    protected void Publish(GameMode mode)
+    {
+        published[Slot(mode)] = this;
+        Common.gameMode = mode;
+    }
+
+    // The duel's five stakes share one manager.
+    private static GameMode Slot(GameMode mode) => mode is GameMode.SingleGame or GameMode.MiniGame ? mode : GameMode.MultiGame_0;
+
+    /// <summary>Collects every trigger controller of the scene, the mechanisms included.</summary>
+    protected void CollectTriggers() => triggerEventControllers = SceneObject.FindAll<TriggerEventController>(includeInactive: true).ToArray();
+
+    /// <summary>Reports points scored at a world position.</summary>
+    public virtual void AddScore(int score, Vector3 position)
+    {
+    }
+
+    public void ResetAllLedLight()
+    {
+        foreach (var t in triggerEventControllers)
+            t?.ResetLedLight();
+    }
+
+    public void SetAllInstanceWinkLight(bool isRunWink)
+    {
+        foreach (var t in triggerEventControllers)
+            t?.SetInstanceWinkLight(isRunWink, 0);
+        SetGlobalWink(isRunWink);
+    }
+
+    /// <summary>A chase over the table's lamps: lamp i starts 0.2 x (i x 0.2) seconds after the first.</summary>
+    public void SetGlobalWink(bool isRunWink)
+    {
+        for (int i = 0; i < globalLedControllers.Length; i++)
+            globalLedControllers[i]?.WinkLight(isRunWink, 0.2f, i * 0.2f);
+    }
+
+    /// <summary>Every lamp winks now; the first pending switch-off ends it (a later call does not cancel an earlier one).</summary>
+    public void AutoOnOffAllInstanceWinkLight(float runTime)
+    {
+        SetAllInstanceWinkLight(true);
+        Invoke(nameof(_OffAllWinkInstanceWinkLight), runTime);
+    }
+
+    public void _OffAllWinkInstanceWinkLight() => SetAllInstanceWinkLight(false);
+
+    public void AutoOnOffGlobalInstanceWinkLight(float runTime)
+    {
+        SetGlobalWink(true);
+        Invoke(nameof(_OffGlobalWinkInstanceWinkLight), runTime);
+    }
+
+    public void _OffGlobalWinkInstanceWinkLight() => SetGlobalWink(false);
+
+    /// <summary>Counts a completion of a trigger type, lights its completion lamp and sounds it. Only the five real types complete.</summary>
+    public void TriggerCompleteOnLed(TriggerType triggerType)
+    {
+        int i = (int)triggerType;
+        if (i < 0 || i >= (int)TriggerType.Size)
+            return;
+        triggersCompleteCount[i]++;
+        if (triggerCompleteLeds.Length > i)
+            triggerCompleteLeds[i]?.SetLight(true, false);
+        SoundManager.Instance.PlaySFX("complete_effect_0", 0, false);
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Zandrel.Engine.Core;
+using Zandrel.Engine.UI;
+using Zandrel.Game.Data;
+using Zandrel.Game.Frontend;
+using Zandrel.Game.Table;
+
+namespace Zandrel.Game.Modes;
+
+/// <summary>
+/// The single game's screens, built in code on a 720 x 1280 portrait design: the lobby's wait screen, the play
+/// screen, the result panel, the pause panel, the 3-2-1 count-down, the loading covers and the score pop-ups.
+/// <see cref="Build"/> makes them under a new UI root and hands every widget to the manager's fields.
+/// </summary>
+public static partial class SingleGameScreen
+{
+    public const int DesignWidth = 720;
+    public const int DesignHeight = 1280;
+
+    // Draw order of the screens; dialogs sit far above at their own depth.
+    private const int PlayDepth = 0;
+    private const int PopupDepth = 5;
+    private const int ResultDepth = 10;
+    private const int StartPanelDepth = 15;
+    private const int PauseDepth = 20;
+    private const int CountDownDepth = 30;
+    private const int LoadingDepth = 40;
+    private const int LoadingTopDepth = 50;
+
+    private const float BackdropSize = 8192;
+
+    internal static readonly Vector4 White = new(0.95f, 0.97f, 1f, 1f);
+    internal static readonly Vector4 Cyan = new(0.42f, 0.9f, 1f, 1f);
+    internal static readonly Vector4 Amber = new(1f, 0.8f, 0.28f, 1f);
+    internal static readonly Vector4 Magenta = new(1f, 0.42f, 0.86f, 1f);
+    internal static readonly Vector4 Dim = new(0.7f, 0.74f, 0.9f, 1f);
+    internal static readonly Vector4 Outline = new(0.03f, 0.01f, 0.12f, 0.95f);
+    internal static readonly Vector4 ShadowColor = new(0.02f, 0f, 0.1f, 0.8f);
+    internal static readonly Vector4 BackdropColor = new(0.02f, 0.01f, 0.08f, 0.72f);
+
+    /// <summary>Builds every screen of the single game under a new UI root and wires them to <paramref name="manager"/>.</summary>
+    public static UiRoot Build(SinglePinballGameManager manager)
+    {
+        var root = new SceneObject("UI Root").AddComponent<UiRoot>(r =>
+        {
+            r.ManualWidth = DesignWidth;
+            r.ManualHeight = DesignHeight;
+            r.FitHeight = true;
+        });
+        manager.uiRoot = root;
+        manager.uiCamera = root;
+        var receiver = manager.SceneObject;
+
+        BuildLobby(root.Transform, manager, receiver);
+        BuildPlay(root.Transform, manager, receiver);
+        BuildPopupRoot(root.Transform, manager);
+        BuildResult(root.Transform, manager, receiver);
+        BuildStartPanels(root.Transform, manager, receiver);
+        BuildPause(root.Transform, manager, receiver);
+        BuildCountDown(root.Transform, manager);
+        BuildLoading(root.Transform, manager);
+
+        var shop = new SceneObject("ChargeShopContainer", root.Transform, active: false);
+        manager.chargeShopContainer = shop.AddComponent<ChargeShopContainer>();
+        return root;
+    }
+
+    /// <summary>A text by key, or the fallback when the strings are not loaded.</summary>
+    internal static string Text(string key, string fallback)
+    {
+        string s = StringDatabase.GetString(key);
+        return s == StringDatabase.NOT_FOUND_STRING ? fallback : s.Replace("\\n", "\n", StringComparison.Ordinal);
+    }
+
+    internal static SceneObject Node(string name, Transform parent, float x = 0, float y = 0, bool active = true)
+    {
+        var obj = new SceneObject(name, parent, active);
+        obj.Transform.LocalPosition = new Vector3(x, y, 0);
+        return obj;
+    }
+
+    /// <summary>A layer of the UI: its own draw order among the screens.</summary>
+    internal static SceneObject Layer(string name, Transform parent, int depth, bool active = true)
+    {
+        var obj = Node(name, parent, active: active);
+        obj.AddComponent<UiPanel>(p => p.Depth = depth);
+        return obj;
+    }
+
+    internal static UiAnchor Anchor(string name, Transform parent, UiAnchorSide side)
+    {
+        var obj = Node(name, parent);
+        return obj.AddComponent<UiAnchor>(a => a.Side = side);
+    }
+
+    internal static UiSprite Sprite(Transform parent, string name, string sprite, float w, float h, float x, float y, Vector4? color = null, int depth = 0, UiPivot pivot = UiPivot.Center)
+    {
+        var obj = Node(name, parent, x, y);
+        return obj.AddComponent<UiSprite>(s =>
+        {
+            s.SpriteName = sprite;
+            s.Size = new Vector2(w, h);
+            s.Color = color ?? Vector4.One;
+            s.Depth = depth;
+            s.Pivot = pivot;
+        });
+    }
+
+    internal static UiLabel Label(Transform parent, string name, string text, float size, float x, float y, Vector4 color,
+        bool bold = false, UiPivot pivot = UiPivot.Center, int depth = 2, float outline = 2)
+    {
+        var obj = Node(name, parent, x, y);
+        return obj.AddComponent<UiLabel>(l =>
+        {
+            l.Text = text;
+            l.FontSize = size;
+            l.Color = color;
+            l.Bold = bold;
+            l.Pivot = pivot;
+            l.Depth = depth;
+            l.Alignment = pivot switch
+            {
+                UiPivot.Left or UiPivot.TopLeft or UiPivot.BottomLeft => Engine.UI.Text.TextAlignment.Left,
+                UiPivot.Right or UiPivot.TopRight or UiPivot.BottomRight => Engine.UI.Text.TextAlignment.Right,
+                _ => Engine.UI.Text.TextAlignment.Center,
+            };
+            l.OutlineWidth = outline;
+            l.OutlineColor = Outline;
+        });
+    }
+
+    /// <summary>A big number with a darker copy behind it, the child "ShadowLabel" the manager writes too.</summary>
+    internal static UiLabel ShadowedLabel(Transform parent, string name, float size, float x, float y, Vector4 color)
+    {
+        var label = Label(parent, name, "", size, x, y, color, bold: true, depth: 3, outline: 4);
+        var shadow = Label(label.Transform, "ShadowLabel", "", size, 6, -8, ShadowColor, bold: true, depth: 1, outline: 0);
+        shadow.Color = ShadowColor;
+        return label;
+    }
+
+    /// <summary>A button of the atlas's kind ("primary", "secondary", ...) with its four state sprites, sending <paramref name="message"/>.</summary>
+    internal static UiButton Button(Transform parent, string name, string kind, float w, float h, float x, float y,
+        SceneObject receiver, string message, object? argument = null)
+    {
+        var sprite = Sprite(parent, name, "btn_" + kind, w, h, x, y);
+        return sprite.SceneObject.AddComponent<UiButton>(b =>
+        {
+            b.NormalSprite = "btn_" + kind;
+            b.HoverSprite = "btn_" + kind + "_hover";
+            b.PressedSprite = "btn_" + kind + "_down";
+            b.DisabledSprite = "btn_" + kind + "_disabled";
+            b.UseColorTint = false;
+            b.MessageReceiver = receiver;
+            b.MessageName = message;
+            b.MessageArgument = argument;
+        });
+    }
+
+    /// <summary>A round icon button; pressed and disabled show by tint.</summary>
+    internal static UiButton RoundButton(Transform parent, string name, string sprite, string icon, float size, float x, float y,
+        SceneObject receiver, string message)
+    {
+        var back = Sprite(parent, name, sprite, size, size, x, y);
+        Sprite(back.Transform, "Icon", icon, size * 0.5f, size * 0.5f, 0, 0, depth: 1);
+        return back.SceneObject.AddComponent<UiButton>(b =>
+        {
+            b.NormalSprite = sprite;
+            b.PressedSprite = sprite + "_down";
+            b.HoverColor = new Vector4(0.88f, 0.96f, 1f, 1f);
+            b.PressedColor = new Vector4(0.78f, 0.86f, 0.95f, 1f);
+            b.DisabledColor = new Vector4(0.42f, 0.42f, 0.5f, 1f);
+            b.MessageReceiver = receiver;
+            b.MessageName = message;
+        });
+    }
+
+    /// <summary>A caption with an icon on a button face.</summary>
+    internal static void Caption(UiButton button, string text, string icon, float size)
+    {
+        var t = button.Transform;
+        float w = ((Widget)button.SceneObject.GetComponent<UiSprite>()!).Width;
+        if (icon.Length > 0)
+        {
+            Sprite(t, "Icon", icon, size * 1.25f, size * 1.25f, -w * 0.5f + size * 1.3f, 0, depth: 1);
+            Label(t, "Label", text, size, size * 0.6f, 2, White, bold: true, depth: 2);
+        }
+        else
+        {
+            Label(t, "Label", text, size, 0, 2, White, bold: true, depth: 2);
+        }
+    }
+
+    /// <summary>A digit display: <paramref name="places"/> sprite places right to left, place 0 the units.</summary>
+    internal static ScoreDigiController Digits(Transform parent, string name, int places, float digitWidth, float digitHeight, float x, float y)
+    {
+        var obj = Node(name, parent, x, y);
+        var sprites = new UiSprite[places];
+        float step = digitWidth * 1.06f;
+        float right = (places - 1) * step * 0.5f;
+        for (int i = 0; i < places; i++)
+            sprites[i] = Sprite(obj.Transform, "Digit" + i, "NUM_BG", digitWidth, digitHeight, right - i * step, 0, depth: 1);
+        var digits = obj.AddComponent<ScoreDigiController>(d => d.digitObject = sprites);
+        digits.SetDigiNumber(0);
+        return digits;
+    }
+
+    /// <summary>A full-screen dimmer that catches every press, so nothing below reacts.</summary>
+    internal static UiSprite Backdrop(Transform parent, Vector4 color, int depth = -10)
+    {
+        var s = Sprite(parent, "Backdrop", "white", BackdropSize, BackdropSize, 0, 0, color, depth);
+        s.AcceptsInput = true;
+        s.NineSlice = false;
+        return s;
+    }
+
+    /// <summary>A widget whose alpha breathes between full and <paramref name="low"/>, also while the game is paused.</summary>
+    internal static void Pulse(Component target, float low, float seconds)
+    {
+        target.SceneObject.AddComponent<TweenAlpha>(t =>
+        {
+            t.From = 1;
+            t.To = low;
+            t.Duration = seconds;
+            t.Style = TweenStyle.PingPong;
+            t.Method = TweenMethod.EaseInOut;
+        });
+    }
+}

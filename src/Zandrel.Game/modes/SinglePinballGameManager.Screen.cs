@@ -1,0 +1,189 @@
+using System.Numerics;
+using Zandrel.Engine.Core;
+using Zandrel.Engine.Input;
+using Zandrel.Engine.UI;
+using Zandrel.Game.Data;
+using Zandrel.Game.Frontend;
+using Zandrel.Game.Platform;
+
+namespace Zandrel.Game.Modes;
+
+public sealed partial class SinglePinballGameManager
+{
+    /// <summary>Screens taller than 161:90 fit the UI to the width and raise the table cameras.</summary>
+    public const float TallScreenRatio = 1.7888889f;
+
+    public UiAnchor? topAnchor;
+    public UiAnchor? topLeftAnchor;
+    public UiAnchor? topRightAnchor;
+    public UiAnchor? crossBannertopRightAnchor;
+    public UiAnchor? inGameTopAnchor;
+    public UiAnchor? inGameTopLeftAnchor;
+    public UiAnchor? inGameTopRightAnchor;
+    public UiAnchor? inGameBottomLeftAnchor;
+    public SceneObject? worldUIObj;
+    public float defaultWidth;
+    public float defaultHeight;
+    public Vector3 defaultReadyCameraPosition;
+    public readonly List<Vector3> defaultCameraPositions = new();
+    public Vector3 defaultWorldUIObjPositions;
+
+    /// <summary>Fits the UI and the table cameras to the screen's proportions.</summary>
+    public void OnResetScreen()
+    {
+        defaultWidth = Engine.Screen.Width;
+        defaultHeight = Engine.Screen.Height;
+
+        if (defaultReadyCameraPosition == Vector3.Zero && defaultWorldUIObjPositions == Vector3.Zero)
+        {
+            if (readyCameraPosition != null)
+                defaultReadyCameraPosition = readyCameraPosition.LocalPosition;
+            if (worldUIObj != null)
+                defaultWorldUIObjPositions = worldUIObj.Transform.LocalPosition;
+            defaultCameraPositions.Clear();
+            foreach (var p in cameraPositions)
+                defaultCameraPositions.Add(p?.LocalPosition ?? Vector3.Zero);
+        }
+
+        bool tall = defaultHeight / defaultWidth > TallScreenRatio;
+        if (uiRoot != null)
+        {
+            uiRoot.FitWidth = tall;
+            uiRoot.FitHeight = !tall;
+        }
+        var raise = new Vector3(0, tall ? 0.3f : 0f, 0);
+
+        if (readyCameraPosition != null)
+        {
+            var target = defaultReadyCameraPosition + raise;
+            if (Vector3.DistanceSquared(readyCameraPosition.LocalPosition, target) < 0.0000000001f)
+            {
+                ResetUiAnchors();
+                return;
+            }
+            readyCameraPosition.LocalPosition = target;
+        }
+        for (int i = 0; i < cameraPositions.Length && i < defaultCameraPositions.Count; i++)
+        {
+            if (cameraPositions[i] != null)
+                cameraPositions[i].LocalPosition = defaultCameraPositions[i] + raise;
+        }
+
+        if (currentGameFlow == GameFlow.ReadyShooter)
+            OnChangeCamera(readyCameraPosition);
+        else if (currentGameFlow == GameFlow.ShotBall && cameraPositions.Length > 0)
+            OnChangeCamera(cameraPositions[0]);
+        ResetUiAnchors();
+    }
+
+    /// <summary>Positions taken at creation; a device with a screen notch moves the anchors and cameras clear of it.</summary>
+    private void AdjustForDevice()
+    {
+        defaultReadyCameraPosition = Vector3.Zero;
+        defaultWorldUIObjPositions = Vector3.Zero;
+        defaultCameraPositions.Clear();
+        if (defaultWidth == 0)
+            defaultWidth = Engine.Screen.Width;
+        if (defaultHeight == 0)
+            defaultHeight = Engine.Screen.Height;
+
+        var device = PlatformToolsManager.Instance;
+        if (device.isiPhoneXDevice)
+        {
+            var down = new Vector2(0, -100);
+            foreach (var a in new[] { topAnchor, topLeftAnchor, topRightAnchor, inGameTopAnchor, inGameTopLeftAnchor, inGameTopRightAnchor })
+            {
+                if (a != null)
+                    a.PixelOffset = down;
+            }
+            if (inGameBottomLeftAnchor != null)
+                inGameBottomLeftAnchor.PixelOffset = new Vector2(0, 100);
+            if (crossBannertopRightAnchor != null)
+                crossBannertopRightAnchor.PixelOffset = new Vector2(0, -220);
+            var up = new Vector3(0, 0.15f, 0);
+            if (readyCameraPosition != null)
+                readyCameraPosition.LocalPosition += up;
+            foreach (var p in cameraPositions)
+            {
+                if (p != null)
+                    p.LocalPosition += up;
+            }
+        }
+        // A desktop window can be any shape: it is fitted from the start, and again whenever its size changes.
+        OnResetScreen();
+    }
+
+    private void CheckScreenSize()
+    {
+        if (defaultWidth > 0 && defaultHeight > 0 && (defaultWidth != Engine.Screen.Width || defaultHeight != Engine.Screen.Height))
+            OnResetScreen();
+    }
+
+    private void ResetUiAnchors()
+    {
+        if (uiRoot != null)
+            UiAnchor.ResetAll(uiRoot.SceneObject);
+    }
+
+    /// <summary>The back key (Escape) and the pause key (P), every frame.</summary>
+    private void ReadKeys()
+    {
+        var input = Engine.Input;
+        if (input.IsKeyDown(Key.Escape))
+            OnBackKey();
+        else if (input.IsKeyDown(Key.P) && IsShown(ingameUIGroup) && !IsBusy() && PopupDialogController.FindTopDialog() == null)
+            TogglePause();
+    }
+
+    /// <summary>A loading cover is up: the back key leaves everything alone.</summary>
+    private bool IsBusy() => IsShown(loadingPanel) || IsShown(loadingTopPanel);
+
+    /// <summary>The first case that matches decides; every case that acts, except a dialog's own, sounds "sys_back_button".</summary>
+    public void OnBackKey()
+    {
+        bool busy = IsBusy();
+        if (!busy && PopupDialogController.BackKeyToTopDialog())
+            return;
+        if (IsShown(chargeShopContainer) && !busy)
+        {
+            PlaySfx("sys_back_button");
+            chargeShopContainer!.OnClose();
+            return;
+        }
+        var startPanel = IsShown(singlePlayStartPopup) ? singlePlayStartPopup : IsShown(restartSinglePlayStartPopup) ? restartSinglePlayStartPopup : null;
+        if (startPanel != null && !busy)
+        {
+            PlaySfx("sys_back_button");
+            startPanel.SetActive(false);
+            return;
+        }
+        if (IsShown(ingameUIGroup) && !busy)
+        {
+            PlaySfx("sys_back_button");
+            TogglePause();
+            return;
+        }
+        if (IsShown(resultUIGroup) && !busy)
+        {
+            if (IsShown(closeButton))
+            {
+                PlaySfx("sys_back_button");
+                OnMain();
+            }
+            return;
+        }
+        if (busy)
+            return;
+        PlaySfx("sys_back_button");
+        PopupDialogController.Create(StringDatabase.GetString("UI_ApplicationQuitTitle"), StringDatabase.GetString("UI_ApplicationQuitMsg"),
+            PopupType.MB_OKCancle, SceneObject, "OnConfirmApplicationQuit", "", "", true);
+    }
+
+    private void TogglePause()
+    {
+        if (IsShown(pausePanel))
+            OnUnPauseButton();
+        else
+            OnPauseButton();
+    }
+}

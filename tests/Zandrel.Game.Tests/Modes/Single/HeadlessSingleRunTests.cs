@@ -1,0 +1,57 @@
+using System.Text.Json;
+using Zandrel.Game.Modes;
+
+namespace Zandrel.Game.Tests.Modes.Single;
+
+public sealed class HeadlessSingleRunTests
+{
+    /// <summary>A first launch on the rolling fixture: the run launches the first ball, auto-play the rest, and the continue is declined.</summary>
+    [Fact]
+    public void Play_RollingTable_PlaysWholeGameAndReportsIt()
+    {
+        using var game = new SingleGameHarness(physical: true, load: false);
+        int tickets = game.Profile.ticketCount;
+
+        var report = new HeadlessSingleRun(game.Host).Play(SingleGameHarness.SceneName, 600);
+
+        Assert.True(report.Finished);
+        Assert.Equal(new[]
+        {
+            "Start", "ReadyShooter", "ShotBall", "Die", "ShotBall", "Die", "ReadyShooter", "ShotBall", "Die", "ShotBall", "Die", "Result",
+        }, report.States);
+        Assert.Equal(4, report.BallsPlayed);
+        Assert.Equal(1, report.ContinueOffers);
+        Assert.Equal(0, report.FinalScore);
+        Assert.Equal(1, report.TicketsCredited);
+        Assert.Equal(tickets + 1, game.Profile.ticketCount);
+        Assert.Equal(5, report.Bonus.Count);
+        Assert.InRange(report.SimulatedSeconds, 5, 60);
+        Assert.True(game.Manager.isAutoPlay || game.Manager.autoRemainTime > 0);
+    }
+
+    [Fact]
+    public void Report_Json_HasEveryFieldByName()
+    {
+        var report = new HeadlessSingleRunReport
+        {
+            Finished = true,
+            FinalScore = 34_000,
+            Score = 24_000,
+            BonusTotal = 10_000,
+            Bonus = new() { ["Switch"] = new(1, 10_000) },
+            TicketsCredited = 28,
+            States = new() { "Start", "Result" },
+            BallsPlayed = 4,
+        };
+        using var doc = JsonDocument.Parse(report.ToJson());
+        var root = doc.RootElement;
+
+        Assert.True(root.GetProperty("finished").GetBoolean());
+        Assert.Equal(34_000, root.GetProperty("finalScore").GetInt64());
+        Assert.Equal(10_000, root.GetProperty("bonus").GetProperty("Switch").GetProperty("points").GetInt64());
+        Assert.Equal(28, root.GetProperty("ticketsCredited").GetInt32());
+        Assert.Equal("Result", root.GetProperty("states")[1].GetString());
+        foreach (var name in new[] { "ballsPlayed", "simulatedSeconds", "wallSeconds", "gameSeconds" })
+            Assert.True(root.TryGetProperty(name, out _), name);
+    }
+}

@@ -1,0 +1,91 @@
+using Zandrel.Desktop;
+
+namespace Zandrel.Game.Tests.Smoke;
+
+public sealed class LaunchOptionsTests
+{
+    [Fact]
+    public void Parse_NoArguments_PortraitWindowDefaults()
+    {
+        var o = LaunchOptions.Parse(Array.Empty<string>());
+        Assert.Equal((540, 960, false, false), (o.Width, o.Height, o.FullScreen, o.Headless));
+        Assert.Null(o.Frames);
+        Assert.Null(o.ScreenshotFile);
+        Assert.Null(o.Scene);
+    }
+
+    [Fact]
+    public void Parse_EveryOption_Read()
+    {
+        var o = LaunchOptions.Parse(new[]
+        {
+            "--size", "720X1280", "--fullscreen", "--data-dir", "some dir", "--scene", "demo",
+            "--frames", "60", "--screenshot", "shot.png", "--seconds", "2.5", "--autoplay", "--report", "r.json",
+        });
+        Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.True(o.FullScreen);
+        Assert.Equal(("some dir", "demo", "shot.png", "r.json"), (o.DataDir, o.Scene, o.ScreenshotFile, o.ReportFile));
+        Assert.Equal(60, o.Frames);
+        Assert.Equal(2.5, o.Seconds);
+        Assert.True(o.AutoPlay);
+        Assert.False(o.ShowHelp);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Parse_Help_Asked(string arg) => Assert.True(LaunchOptions.Parse(new[] { arg }).ShowHelp);
+
+    [Fact]
+    public void Parse_HeadlessPlay_Read()
+    {
+        var o = LaunchOptions.Parse(new[] { "--headless", "--play", "single" });
+        Assert.True(o.Headless);
+        Assert.Equal("single", o.Play);
+    }
+
+    [Theory]
+    [InlineData("--size", "--size")]
+    [InlineData("--size 540", "--size")]
+    [InlineData("--size 540x", "--size")]
+    [InlineData("--size 10x10", "--size")]
+    [InlineData("--size -540x960", "--size")]
+    [InlineData("--size 540x960x2", "--size")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames ten", "--frames")]
+    [InlineData("--frames -5", "--frames")]
+    [InlineData("--seconds NaN", "--seconds")]
+    [InlineData("--seconds 0", "--seconds")]
+    [InlineData("--scene --frames 3", "--scene")]
+    [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--play double", "--play")]
+    [InlineData("--screenshot a.png", "--frames")]
+    [InlineData("--headless --frames 3 --screenshot a.png", "--headless")]
+    [InlineData("--window", "--window")]
+    [InlineData("fullscreen", "fullscreen")]
+    public void Parse_BadOption_MessageNamesIt(string line, string named)
+    {
+        var e = Assert.Throws<FormatException>(() => LaunchOptions.Parse(line.Split(' ')));
+        Assert.Contains(named, e.Message);
+    }
+
+    [Theory]
+    [InlineData("--frames", 2)]
+    [InlineData("--bogus", 2)]
+    [InlineData("--help", 0)]
+    public void Main_OptionsOnly_ExitCode(string arg, int expected) => Assert.Equal(expected, Program.Main(new[] { arg }));
+
+    [Fact]
+    public void Main_UnknownScene_ExitCode2()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "zandrel-options-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(2, Program.Main(new[] { "--headless", "--scene", "NoSuchScene", "--data-dir", dir }));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
