@@ -46,10 +46,10 @@ public sealed class PhysicsBenchTable : IDisposable
         var rubber = new PhysicsMaterial(0.5f, 0.1f);
         var random = new Random(7);
         Box(engine, "Playfield", new Vector3(0f, -0.05f, 0f), new Vector3(2.4f, 0.1f, 4.6f), new PhysicsMaterial(0f, 0.2f));
-        Box(engine, "WallLeft", new Vector3(-1.125f, 0.15f, 0f), new Vector3(0.05f, 0.3f, 4.4f), rubber);
-        Box(engine, "WallRight", new Vector3(1.125f, 0.15f, 0f), new Vector3(0.05f, 0.3f, 4.4f), rubber);
-        Box(engine, "WallTop", new Vector3(0f, 0.15f, 2.225f), new Vector3(2.3f, 0.3f, 0.05f), rubber);
-        Box(engine, "Glass", new Vector3(0f, 0.35f, 0f), new Vector3(2.3f, 0.05f, 4.5f), rubber);
+        Box(engine, "WallLeft", new Vector3(-1.125f, 0.3f, 0f), new Vector3(0.05f, 0.6f, 4.4f), rubber);
+        Box(engine, "WallRight", new Vector3(1.125f, 0.3f, 0f), new Vector3(0.05f, 0.6f, 4.4f), rubber);
+        Box(engine, "WallTop", new Vector3(0f, 0.3f, 2.225f), new Vector3(2.3f, 0.6f, 0.05f), rubber);
+        Box(engine, "Glass", new Vector3(0f, 0.6f, 0f), new Vector3(2.3f, 0.05f, 4.5f), rubber);
         // Short lane guides in columns left of the ramp, apart enough for a ball to pass between them.
         for (int i = 0; i < 40; i++)
         {
@@ -57,9 +57,11 @@ public sealed class PhysicsBenchTable : IDisposable
                 new Vector3(0.02f, 0.3f, 0.1f), rubber);
             wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.2f * (i % 3) - 0.2f);
         }
-        // Posts along both side walls.
-        for (int i = 0; i < 60; i++)
-            Cylinder(engine, "Post" + i, new Vector3(i % 2 == 0 ? -1.0f : 1.0f, 0.1f, -1.5f + 0.12f * (i / 2)), 0.03f, rubber);
+        // Posts along the left wall, and a double row of them between the lane guides and the ramp.
+        for (int i = 0; i < 30; i++)
+            Cylinder(engine, "Post" + i, new Vector3(-1.0f, 0.1f, -1.5f + 0.12f * i), 0.03f, rubber);
+        for (int i = 0; i < 30; i++)
+            Cylinder(engine, "Post" + (30 + i), new Vector3(i % 2 == 0 ? 0.42f : 0.52f, 0.1f, 0.12f * (i / 2)), 0.03f, rubber);
         // Bumpers in three staggered rows, 0.3 apart at the narrowest.
         for (int i = 0; i < 10; i++)
         {
@@ -139,6 +141,10 @@ public sealed class PhysicsBenchTable : IDisposable
             indices.AddRange(new[] { a, a + 2, a + 1, a + 1, a + 2, a + 3 });
         }
         new SceneObject(engine, "Ramp").AddComponent<MeshCollider>(c => c.SetTriangles(vertices, indices));
+        // The ramp is solid from above only: a side wall and an end wall keep balls from rolling in under it
+        // (a ball wedged between the floor and the ramp's underside costs Jitter up to half a millisecond a step).
+        Box(engine, "RampWall", new Vector3(0.635f, 0.15f, 0.9f), new Vector3(0.02f, 0.3f, 1.4f), new PhysicsMaterial(0.5f, 0.1f));
+        Box(engine, "RampEnd", new Vector3(0.8f, 0.12f, 1.61f), new Vector3(0.32f, 0.24f, 0.02f), new PhysicsMaterial(0.5f, 0.1f));
     }
 
     /// <summary>A quarter-circle wall at the top left, 32 segments, facing the playfield.</summary>
@@ -158,7 +164,8 @@ public sealed class PhysicsBenchTable : IDisposable
         for (int i = 0; i < segments; i++)
         {
             int a = 2 * i;
-            indices.AddRange(new[] { a, a + 1, a + 2, a + 1, a + 3, a + 2 });
+            // Solid towards the arc's centre, where the ball comes from (triangles are one-sided).
+            indices.AddRange(new[] { a, a + 2, a + 1, a + 1, a + 2, a + 3 });
         }
         new SceneObject(engine, "Curve").AddComponent<MeshCollider>(c => c.SetTriangles(vertices, indices));
     }

@@ -75,8 +75,9 @@ public static partial class TableMeshes
         var rightEdge = c + r * outer;
         var tip = tailSide switch
         {
-            < 0 => left + f * (2 * outer),
-            > 0 => rightEdge + f * (2 * outer),
+            // Kept short so the block stays under the ramp and never pokes out past the wall it leans on.
+            < 0 => left + f * outer,
+            > 0 => rightEdge + f * outer,
             _ => c + f * (outer + 0.06f),
         };
         var outline = new[]

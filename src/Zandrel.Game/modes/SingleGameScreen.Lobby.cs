@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.UI;
+using Zandrel.Game.Frontend;
 
 namespace Zandrel.Game.Modes;
 
@@ -29,7 +30,7 @@ public static partial class SingleGameScreen
         m.bestScoreMainLabel = Label(best, "BestScoreMain", "", 66, 0, -18, Amber, bold: true, outline: 3);
 
         var start = Button(center, "SinglePlayButton", "primary", 460, 130, 0, -150, receiver,
-            nameof(SinglePinballGameManager.OnAddBallStartSingleGame), 0);
+            nameof(SinglePinballGameManager.OnSinglePlayStartButton));
         Label(start.Transform, "Label", Text("UI_ModeSingle", "Single Play"), 44, 0, 14, White, bold: true, depth: 2);
         Label(start.Transform, "BestCaption", Text("UI_BestScore", "Best Score"), 20, -8, -34, Dim, pivot: UiPivot.Right, depth: 2);
         m.singleButtonBestScoreLabel = Label(start.Transform, "BestScore", "0", 22, 2, -34, White, bold: true, pivot: UiPivot.Left, depth: 2);
@@ -41,38 +42,11 @@ public static partial class SingleGameScreen
         Label(hint.Transform, "Keys", Text("UI_KeyHelp", "Flippers: Z and /\nLaunch: hold Space   Pause: P"), 22, 0, 0, Dim);
     }
 
-    /// <summary>
-    /// The start panel of the lobby and the same panel for a restart from the result panel: a game of the two
-    /// balls, started with the start button.
-    /// </summary>
-    private static void BuildStartPanels(Transform root, SinglePinballGameManager m, SceneObject receiver)
+    /// <summary>The start panel of the lobby and the same panel for a restart from the result panel.</summary>
+    private static void BuildStartPanels(Transform root, SinglePinballGameManager m)
     {
-        m.singlePlayStartPopup = StartPanel(root, "SinglePlayStartPopup", receiver);
-        m.restartSinglePlayStartPopup = StartPanel(root, "RestartSinglePlayStartPopup", receiver);
-    }
-
-    private static SceneObject StartPanel(Transform root, string name, SceneObject receiver)
-    {
-        var panel = Layer(name, root, StartPanelDepth, active: false);
-        var p = panel.Transform;
-        Backdrop(p, BackdropColor);
-        Sprite(p, "Frame", "panel", 560, 440, 0, 0);
-        var title = Sprite(p, "TitleBar", "panel_title", 360, 72, 0, 220, depth: 2);
-        Label(title.Transform, "Title", Text("UI_ModeSingle", "Single Play"), 36, 0, 2, White, bold: true, depth: 3);
-
-        Label(p, "BallsCaption", Text("UI_Balls", "Balls").ToUpperInvariant(), 24, 0, 120, Cyan, bold: true);
-        for (int i = 0; i < Data.Common.totalBallCount; i++)
-            Sprite(p, "Ball" + i, "ball_icon", 56, 56, (i - 0.5f) * 70, 66, depth: 1);
-
-        var start = Button(p, "StartButton", "primary", 340, 104, 0, -60, receiver, nameof(SinglePinballGameManager.OnAddBallStartSingleGame), 0);
-        Caption(start, Text("UI_Start", "Start"), "icon_play", 38);
-
-        var close = Sprite(p, "CloseButton", "btn_close", 64, 64, 250, 190, depth: 3);
-        close.SceneObject.AddComponent<UiButton>(b => b.Clicked += _ =>
-        {
-            Sound.SoundManager.Instance.PlaySFX("button_beep", 0, false);
-            panel.SetActive(false);
-        });
-        return panel;
+        int steps = m.upgradeStepPoint.Length;
+        m.singlePlayStartPopup = SinglePlayStartPopupManager.Build(root, "SinglePlayStartPopup", steps).SceneObject;
+        m.restartSinglePlayStartPopup = SinglePlayStartPopupManager.Build(root, "RestartSinglePlayStartPopup", steps).SceneObject;
     }
 }

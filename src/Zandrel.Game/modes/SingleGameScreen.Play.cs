@@ -125,8 +125,5 @@ public static partial class SingleGameScreen
         Label(card, "Flip", Text("UI_FlipperHint", "Tap the lower left or right\nof the screen to flip!"), 21, 0, -40, Cyan);
 
         Label(n, "Keys", Text("UI_KeyHelp", "Flippers: Z and /\nLaunch: hold Space   Pause: P"), 19, 0, 120, Dim, outline: 2);
-        var arrow = Sprite(n, "PlungerArrow", "arrow_hint", 64, 48, 318, 380, Amber);
-        arrow.Transform.LocalRotation = Engine.Core.Rotations.Euler(0, 0, -90);
-        Pulse(arrow, 0.25f, 0.5f);
     }
 }

@@ -68,6 +68,8 @@ public static partial class SingleGameScreen
         m.newRecordEffect = record;
         Sprite(record.Transform, "Glow", "glow", 240, 240, 0, 0, new Vector4(1f, 0.7f, 0.3f, 0.8f), depth: 4);
         Sprite(record.Transform, "Mark", "mark_new_record", 150, 150, 0, 0, depth: 5);
+        var recordText = Label(record.Transform, "Label", Text("UI_NewRecord", "New Record!").ToUpperInvariant(), 24, 0, -86, Amber, bold: true, depth: 6, outline: 3);
+        recordText.Transform.LocalRotation = Engine.Core.Rotations.Euler(0, 0, 8);
         record.AddComponent<TweenScale>(t =>
         {
             t.From = new Vector3(0.9f, 0.9f, 1);

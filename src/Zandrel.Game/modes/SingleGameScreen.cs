@@ -21,7 +21,6 @@ public static partial class SingleGameScreen
     private const int PlayDepth = 0;
     private const int PopupDepth = 5;
     private const int ResultDepth = 10;
-    private const int StartPanelDepth = 15;
     private const int PauseDepth = 20;
     private const int CountDownDepth = 30;
     private const int LoadingDepth = 40;
@@ -55,7 +54,7 @@ public static partial class SingleGameScreen
         BuildPlay(root.Transform, manager, receiver);
         BuildPopupRoot(root.Transform, manager);
         BuildResult(root.Transform, manager, receiver);
-        BuildStartPanels(root.Transform, manager, receiver);
+        BuildStartPanels(root.Transform, manager);
         BuildPause(root.Transform, manager, receiver);
         BuildCountDown(root.Transform, manager);
         BuildLoading(root.Transform, manager);

@@ -135,8 +135,8 @@ public sealed partial class SinglePinballGameManager
             TogglePause();
     }
 
-    /// <summary>A loading cover is up: the back key leaves everything alone.</summary>
-    private bool IsBusy() => IsShown(loadingPanel) || IsShown(loadingTopPanel);
+    /// <summary>A loading cover (the shop's own too) is up: the back key leaves everything alone.</summary>
+    private bool IsBusy() => IsShown(loadingPanel) || IsShown(loadingTopPanel) || IsShown(chargeShopContainer?.loadingTopPanel);
 
     /// <summary>The first case that matches decides; every case that acts, except a dialog's own, sounds "sys_back_button".</summary>
     public void OnBackKey()

@@ -17,10 +17,21 @@ public sealed partial class SinglePinballGameManager
             OnStartGame();
     }
 
+    /// <summary>The lobby's single play button: the start panel.</summary>
+    public void OnSinglePlayStartButton()
+    {
+        PlaySfx("button_beep");
+        if (singlePlayStartPopup == null)
+            return;
+        singlePlayStartPopup.SetActive(true);
+        UIHelper.ResetForwardTweener(singlePlayStartPopup, true);
+    }
+
     public void OnStartGame()
     {
         GameManager.Instance.showedInterstitialAdCount++;
         userInfoManager.SetSinglePlayCount();
+        PayForChosenBalls(singlePlayStartPopup);
         CloudSaveManager.Instance.CloudSave(null, "", false);
         singlePlayStartPopup?.SetActive(false);
         StartGameFlow(GameFlow.Start);
@@ -52,6 +63,7 @@ public sealed partial class SinglePinballGameManager
         restartSinglePlayStartPopup?.SetActive(false);
         loadingTopPanel?.SetActive(false);
         GameManager.Instance.showedInterstitialAdCount++;
+        PayForChosenBalls(restartSinglePlayStartPopup);
         StartGameFlow(GameFlow.Start);
         PlaySfx("start_game");
     }
@@ -80,6 +92,36 @@ public sealed partial class SinglePinballGameManager
 
     /// <summary>Confirm of the quit dialog.</summary>
     public void OnConfirmApplicationQuit() => GameManager.Instance.KillProcess();
+
+    /// <summary>The extra balls chosen on a start panel are paid when the game starts.</summary>
+    private void PayForChosenBalls(Engine.Core.SceneObject? panel)
+    {
+        var popup = panel?.GetComponent<SinglePlayStartPopupManager>();
+        if (popup == null)
+            return;
+        var (type, cost) = popup.ChosenBallPrice();
+        if (type == ShopData.ChargeType._Dia)
+            userInfoManager.SetUserDia(-cost, "");
+        else if (type == ShopData.ChargeType._Ticket)
+            userInfoManager.SetUserTicket(-cost, "");
+    }
+
+    /// <summary>A charge button: the charge shop on the tab its object is named after ("_Dia" or "_Ticket").</summary>
+    public void OnChargeButton(Engine.Core.SceneObject button)
+    {
+        if (button == null || !Enum.TryParse<ShopData.ChargeType>(button.Name, out var type) || type == ShopData.ChargeType._Size)
+            return;
+        chargeShopContainer?.SetShopData(type, SceneObject, nameof(UpdateUserInfo), false);
+    }
+
+    /// <summary>The shop closed: the start panel on show takes the new balances.</summary>
+    public void UpdateUserInfo()
+    {
+        if (IsShown(singlePlayStartPopup))
+            singlePlayStartPopup!.GetComponent<SinglePlayStartPopupManager>()?.UpdateUserInfo();
+        else if (IsShown(restartSinglePlayStartPopup))
+            restartSinglePlayStartPopup!.GetComponent<SinglePlayStartPopupManager>()?.UpdateUserInfo();
+    }
 
     /// <summary>Shows the loading cover when it is hidden and hides it when it is shown.</summary>
     public void SetLoading() => loadingTopPanel?.SetActive(!IsShown(loadingTopPanel));

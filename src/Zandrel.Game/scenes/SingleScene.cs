@@ -13,7 +13,12 @@ public static class SingleScene
 {
     public const string Name = "Single";
 
-    public static void Register(GameEngine engine) => engine.Scenes.Register(Name, _ => Build(manager => TableScene.Build(manager, GameMode.SingleGame)));
+    /// <summary>Registers "Single" and its preview scenes.</summary>
+    public static void Register(GameEngine engine)
+    {
+        engine.Scenes.Register(Name, _ => Build(manager => TableScene.Build(manager, GameMode.SingleGame)));
+        SingleScenePreview.Register(engine);
+    }
 
     /// <summary>Builds the scene with the table that <paramref name="buildTable"/> makes for the manager's object.</summary>
     public static SinglePinballGameManager Build(Func<SceneObject, TableLayout> buildTable)

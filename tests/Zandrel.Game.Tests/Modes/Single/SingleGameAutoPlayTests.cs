@@ -1,4 +1,6 @@
+using Zandrel.Engine.UI;
 using Zandrel.Game.Modes;
+using Zandrel.Game.Table;
 
 namespace Zandrel.Game.Tests.Modes.Single;
 
@@ -10,7 +12,7 @@ public sealed class SingleGameAutoPlayTests
         p.totalAutoTime = seconds;
     });
 
-    private static int Shown(Table.ScoreDigiController digits)
+    private static int Shown(ScoreDigiController digits)
     {
         var text = string.Concat(digits.digitObject.Reverse().Select(d => d.SpriteName == "NUM_BG" ? "" : d.SpriteName[4..]));
         return text.Length == 0 ? -1 : int.Parse(text, System.Globalization.CultureInfo.InvariantCulture);
@@ -46,7 +48,7 @@ public sealed class SingleGameAutoPlayTests
         game.RunFrame();
         Assert.True(m.autoEndCount!.ActiveSelf);
         Assert.Equal("3", m.autoEndCountLabel!.Text);
-        Assert.Equal("3", m.autoEndCountLabel.Transform.Find("ShadowLabel")!.SceneObject.GetComponent<Engine.UI.UiLabel>()!.Text);
+        Assert.Equal("3", m.autoEndCountLabel.Transform.Find("ShadowLabel")!.SceneObject.GetComponent<UiLabel>()!.Text);
         game.RunSeconds(1);
         Assert.Equal("2", m.autoEndCountLabel.Text);
 

@@ -1,5 +1,8 @@
 using System.Text.Json.Nodes;
+using Zandrel.Engine.Core;
+using Zandrel.Engine.UI;
 using Zandrel.Game.Data;
+using Zandrel.Game.Frontend;
 using Zandrel.Game.Modes;
 using Zandrel.Game.Tests.Data;
 
@@ -70,7 +73,7 @@ public sealed class SingleGameContinueTests
         PlayUntilOffer(game);
         game.Confirm();
         var label = m.readyCountLabel!;
-        var shadow = label.Transform.Find("ShadowLabel")!.SceneObject.GetComponent<Engine.UI.UiLabel>()!;
+        var shadow = label.Transform.Find("ShadowLabel")!.SceneObject.GetComponent<UiLabel>()!;
 
         var seen = new List<string>();
         while (label.SceneObject.ActiveSelf)
@@ -105,13 +108,24 @@ public sealed class SingleGameContinueTests
         Assert.Equal(StringDatabase.GetString("UI_NotEnoughCashDesc"), notEnough.contextLabel!.Text);
         Assert.Equal(50, game.Profile.diaCount);
         if (buyCurrency)
+        {
+            // The charge shop opens on the dia tab; closing it offers the continue again.
             game.Confirm();
+            var shop = m.chargeShopContainer!;
+            Assert.True(shop.SceneObject.ActiveSelf);
+            Assert.Equal(ShopData.ChargeType._Dia, shop.chargeType);
+            Assert.Null(game.TopDialog);
+            shop.OnClose();
+            game.RunFrame();
+        }
         else
+        {
             game.Cancel();
+        }
 
         Assert.Equal(ContinueText(100), game.TopDialog!.contextLabel!.Text);
         Assert.True(m.isContinuGameCheck);
-        Assert.Single(Zandrel.Engine.Core.SceneObject.FindAll<Frontend.PopupDialogController>(), d => !d.IsClosed);
+        Assert.Single(SceneObject.FindAll<PopupDialogController>(), d => !d.IsClosed);
         Assert.Equal(50, game.Profile.diaCount);
         Assert.Equal(0, m.stageContinueCount);
     }

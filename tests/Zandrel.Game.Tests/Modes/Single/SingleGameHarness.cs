@@ -27,7 +27,8 @@ internal sealed class SingleGameHarness : IDisposable
     /// <param name="gameData">Replaces the shipped game data.</param>
     /// <param name="physical">Plays on the fixture table whose balls roll, leave the lane and drain by themselves.</param>
     /// <param name="load">Builds and opens the scene now (else a run of its own loads <see cref="SceneName"/>).</param>
-    public SingleGameHarness(Action<UserInfoManager>? profile = null, JsonObject? gameData = null, bool physical = false, bool load = true)
+    /// <param name="shippedTable">Plays on the shipped table instead of the fixture.</param>
+    public SingleGameHarness(Action<UserInfoManager>? profile = null, JsonObject? gameData = null, bool physical = false, bool load = true, bool shippedTable = false)
     {
         data = new DataTestHost();
         var engine = Engine;
@@ -36,7 +37,9 @@ internal sealed class SingleGameHarness : IDisposable
         RegisterQuietSounds(engine);
         GameBoot.EnsureLoaded(engine);
         profile?.Invoke(UserInfoManager.GetInstance());
-        engine.Scenes.Register(SceneName, _ => Manager = SingleScene.Build(physical ? SingleFixtureTable.BuildPhysical : SingleFixtureTable.Build));
+        Func<SceneObject, TableLayout> table = shippedTable ? m => TableScene.Build(m, GameMode.SingleGame)
+            : physical ? SingleFixtureTable.BuildPhysical : SingleFixtureTable.Build;
+        engine.Scenes.Register(SceneName, _ => Manager = SingleScene.Build(table));
         if (!load)
             return;
         engine.Scenes.Load(SceneName);
