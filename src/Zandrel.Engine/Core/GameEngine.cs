@@ -198,6 +198,22 @@ public sealed partial class GameEngine : IDisposable
     public void Dispose()
     {
         Preferences.Flush();
+        // Services own native memory (the physics world, the audio device): release it with the engine.
+        foreach (var service in services.Values.Distinct())
+        {
+            if (service is IDisposable d)
+            {
+                try
+                {
+                    d.Dispose();
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"{service.GetType().Name} failed to close: {e.Message}");
+                }
+            }
+        }
+        services.Clear();
         Web.Dispose();
         Log.Dispose();
         if (current == this)
