@@ -36,7 +36,7 @@ public sealed partial class ChargeShopContainer
         var m = main.Transform;
         Window(m, WindowWidth, WindowHeight);
         Title(m, Text("UI_Shop", "Shop"), WindowHeight / 2 - 62, WindowWidth);
-        CloseButton(m, WindowWidth / 2 - 40, WindowHeight / 2 - 40, SceneObject, nameof(OnClose));
+        CloseButton(m, WindowWidth / 2 - 40, WindowHeight / 2 - 40, SceneObject, nameof(OnClose), "button_beep");
 
         diaLabel = Balance(m, "DiaBalance", "cash", -150, WindowHeight / 2 - 160);
         ticketLabel = Balance(m, "TicketBalance", "ticket", 150, WindowHeight / 2 - 160);

@@ -41,7 +41,7 @@ public sealed class InappListener : IStoreListener
     {
         var data = GameDataBase.GetInstance();
         var profile = UserInfoManager.GetInstance();
-        var package = string.IsNullOrEmpty(pid) ? null : data.GetPackageDataByItemID(pid);
+        var package = string.IsNullOrEmpty(pid) ? null : FirstByKey(data.packageDatase, p => p.itemId == pid);
         if (package != null && package.index != -1)
         {
             profile.SetUserPackageData(package.index);
@@ -55,7 +55,7 @@ public sealed class InappListener : IStoreListener
         }
 
         // Only a dia offer is sold through the store; a ticket offer (empty product id) must never be delivered as dia.
-        var offer = string.IsNullOrEmpty(pid) || package != null ? null : data.GetShopDataByItemID(pid);
+        var offer = string.IsNullOrEmpty(pid) || package != null ? null : FirstByKey(data.shopDatase, o => o.itemId == pid);
         if (offer == null || offer.index == -1 || offer.type != ShopData.ChargeType._Dia
             || !data.shopDatase.TryGetValue(offer.index, out var row))
         {
@@ -65,6 +65,22 @@ public sealed class InappListener : IStoreListener
         profile.SetUserDia(row.totalValue, "ChargeShopDia");
         ChargeShopContainer.RefreshOtherScreens();
         FindActive<ChargeShopContainer>(ChargeShopContainer.ObjectName)?.SuccessPurchase();
+    }
+
+    /// <summary>The row of the lowest key that matches; every key is looked at, also after a gap in the numbering.</summary>
+    private static T? FirstByKey<T>(Dictionary<int, T> rows, Func<T, bool> match) where T : class
+    {
+        T? found = null;
+        int foundKey = int.MaxValue;
+        foreach (var (key, row) in rows)
+        {
+            if (key < foundKey && match(row))
+            {
+                found = row;
+                foundKey = key;
+            }
+        }
+        return found;
     }
 
     private static T? FindActive<T>(string name) where T : class

@@ -9,7 +9,7 @@ public sealed partial class PackageShopContainer
 {
     private const float WindowWidth = 660;
     private const float WindowHeight = 1060;
-    private const float ListHeight = 850;
+    private const float ListHeight = 900;
 
     /// <summary>Makes a package shop object (hidden) under <paramref name="parent"/>, with its layout.</summary>
     public static PackageShopContainer Build(Transform parent)
@@ -37,7 +37,7 @@ public sealed partial class PackageShopContainer
         Sprite(m, "Sparkle", "sparkle", 64, 64, -220, WindowHeight / 2 - 58, new Vector4(1f, 0.85f, 0.4f, 1f), 2, nineSlice: false);
         Sprite(m, "Sparkle2", "sparkle", 44, 44, 226, WindowHeight / 2 - 70, new Vector4(1f, 0.6f, 0.95f, 1f), 2, nineSlice: false);
         Title(m, Text("UI_SpecialOffer", "Special Offer"), WindowHeight / 2 - 62, WindowWidth);
-        CloseButton(m, WindowWidth / 2 - 40, WindowHeight / 2 - 40, SceneObject, nameof(OnClose));
+        CloseButton(m, WindowWidth / 2 - 40, WindowHeight / 2 - 40, SceneObject, nameof(OnClose), "button_beep");
 
         float listY = WindowHeight / 2 - 130 - ListHeight / 2;
         scrollView = Node("ScrollView", m, 0, listY).AddComponent<UiScrollView>(v =>

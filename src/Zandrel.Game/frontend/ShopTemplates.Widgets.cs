@@ -85,7 +85,7 @@ public static partial class ShopTemplates
     }
 
     /// <summary>The round close button of a window's top-right corner.</summary>
-    internal static UiButton CloseButton(Transform parent, float x, float y, SceneObject receiver, string message)
+    internal static UiButton CloseButton(Transform parent, float x, float y, SceneObject receiver, string message, string clickSound = "")
     {
         var close = Sprite(parent, "CloseButton", "btn_close", 72, 72, x, y, depth: 6);
         return close.SceneObject.AddComponent<UiButton>(b =>
@@ -95,6 +95,7 @@ public static partial class ShopTemplates
             b.UseColorTint = false;
             b.MessageReceiver = receiver;
             b.MessageName = message;
+            b.ClickSound = clickSound;
         });
     }
 

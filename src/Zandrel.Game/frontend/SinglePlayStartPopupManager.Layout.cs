@@ -51,8 +51,8 @@ public sealed partial class SinglePlayStartPopupManager
 
         BuildBest(w, popup, top - 300);
         BuildSteps(w, popup, stepCount, top - 482);
-        BuildBallCards(w, popup, panel, ballRows, top - 575);
-        BuildTimeCards(w, popup, panel, timeRows, top - 808);
+        BuildBallCards(w, popup, panel, ballRows, top - 598);
+        BuildTimeCards(w, popup, panel, timeRows, top - 842);
 
         var start = Button(w, "StartButton", "primary", 420, 116, 0, -top + 112, panel, nameof(OnStartGame), depth: 2);
         Sprite(start.Transform, "Icon", "icon_play", 50, 50, -110, 2, depth: 3, nineSlice: false);

@@ -122,9 +122,20 @@ public sealed class HeadlessSingleRun
             dialog.OnCancel();
             return;
         }
+        if (m.packageShopContainer != null && IsShown(m.packageShopContainer.SceneObject))
+        {
+            m.packageShopContainer!.OnClose();
+            return;
+        }
+        var startPanel = IsShown(m.singlePlayStartPopup) ? m.singlePlayStartPopup : IsShown(m.restartSinglePlayStartPopup) ? m.restartSinglePlayStartPopup : null;
+        if (startPanel != null)
+        {
+            startPanel.GetComponent<SinglePlayStartPopupManager>()?.OnStartGame();
+            return;
+        }
         if (IsShown(m.waitUIGroup))
         {
-            m.waitUIGroup!.GetComponentInChildren<UiButton>()?.Click();
+            m.OnSinglePlayStartButton();
             return;
         }
         if (!IsShown(m.ingameUIGroup))

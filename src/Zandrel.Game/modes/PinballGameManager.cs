@@ -22,7 +22,7 @@ public abstract class PinballGameManager : Component
 
     /// <summary>The manager published for a mode (single, mini or duel), if it still exists.</summary>
     public static PinballGameManager? ForMode(GameMode mode) =>
-        published.TryGetValue(Slot(mode), out var m) && m != null && m.IsAlive ? m : null;
+        published.TryGetValue(Slot(mode), out var m) && m != null && m.IsAlive && m.Engine == GameEngine.Current ? m : null;
 
     /// <summary>Makes this manager the one table objects reach while <paramref name="mode"/> is the game mode.</summary>
     protected void Publish(GameMode mode)

@@ -59,8 +59,9 @@ public static partial class SingleGameScreen
         BuildCountDown(root.Transform, manager);
         BuildLoading(root.Transform, manager);
 
-        var shop = new SceneObject("ChargeShopContainer", root.Transform, active: false);
+        var shop = new SceneObject(ChargeShopContainer.ObjectName, root.Transform, active: false);
         manager.chargeShopContainer = shop.AddComponent<ChargeShopContainer>();
+        manager.packageShopContainer = PackageShopContainer.Build(root.Transform);
         return root;
     }
 

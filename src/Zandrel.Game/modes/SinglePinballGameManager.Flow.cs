@@ -137,6 +137,7 @@ public sealed partial class SinglePinballGameManager
         SetText(multiButtonWinLabel, FMUtil.FormatComma(wins));
         SetText(multiButtonLoseLabel, FMUtil.FormatComma(losses));
         SetText(multiWinRateLabel, WinRate(wins, losses) + "%");
+        packageShopContainer?.PackageShopInitialize();
     }
 
     /// <summary>Whole percent of duels won; 0 with no duels.</summary>

@@ -144,6 +144,12 @@ public sealed partial class SinglePinballGameManager
         bool busy = IsBusy();
         if (!busy && PopupDialogController.BackKeyToTopDialog())
             return;
+        if (IsShown(packageShopContainer))
+        {
+            PlaySfx("sys_back_button");
+            packageShopContainer!.OnClose();
+            return;
+        }
         if (IsShown(chargeShopContainer) && !busy)
         {
             PlaySfx("sys_back_button");

@@ -89,6 +89,7 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
     public SceneObject? pausePanel;
     public UiLabel? readyCountLabel;
     public ChargeShopContainer? chargeShopContainer;
+    public PackageShopContainer? packageShopContainer;
 
     // The lobby's labels.
     public UiLabel? singleButtonBestScoreLabel;
@@ -128,7 +129,9 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
     private const string PortraitOrientation = "Portrait";
     private const string PortraitUpsideDownOrientation = "PortraitUpsideDown";
 
-    public static SinglePinballGameManager? GetInstance() => _instance != null && _instance.IsAlive ? _instance : null;
+    /// <summary>The scene's manager; none once it is gone or when another engine runs on this thread.</summary>
+    public static SinglePinballGameManager? GetInstance() =>
+        _instance != null && _instance.IsAlive && _instance.Engine == GameEngine.Current ? _instance : null;
 
     /// <summary>Where the score pop-ups live.</summary>
     public static Transform? GetPopupTextRoot() => GetInstance()?.uiPopupTextRoot;
@@ -140,7 +143,8 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
         AdjustForDevice();
         currentOrientation = PortraitOrientation;
         Publish(GameMode.SingleGame);
-        Engine.App.TargetFrameRate = 40;
+        // A phone build holds 40 fps to save battery; on the desktop the table runs at the display's 60.
+        Engine.App.TargetFrameRate = 60;
         _instance = this;
         Prefs.Initialize();
         CollectTriggers();

@@ -74,6 +74,11 @@ public sealed class SandboxStoreScreen : Component
             return;
         answered = true;
         store?.Answer(ProductId, confirmed);
+        // Answered from elsewhere than its buttons, the screen still goes (a closing dialog ignores this).
+        if (confirmed)
+            dialog?.OnConfirm();
+        else
+            dialog?.OnCancel();
     }
 
     /// <summary>The product card (picture, name, price, the test-store stamp) over the message.</summary>

@@ -51,6 +51,8 @@ public sealed class GameBoot : Component
                 flags.Add((country.spriteName, country.a2Code));
             GameArt.Register(engine, flags);
             DialogTemplates.Register(engine);
+            ShopTemplates.Register(engine);
+            SandboxStore.Install(engine);
             SingleGameScreen.RegisterPopupScore(engine);
             engine.SetService(new Loaded { Done = true });
         }

@@ -10,7 +10,7 @@ namespace Zandrel.Game.Scenes;
 /// Drives the scene "Single" to one of its screens, to look at it (the preview scenes "single-preview-play",
 /// "-continue", "-result" and "-start"): play starts a game on auto-play; continue plays quick balls that are
 /// lost as soon as they leave the lane until the continue offer is up; result then declines it and lets the
-/// result panel count; start opens the start panel over the lobby. A few points and completions are scored on
+/// result panel count; start opens the start panel over the lobby; pause pauses a game in play. A few points and completions are scored on
 /// the way, so the panels have something to show.
 /// </summary>
 public sealed class SingleScenePreview : Component
@@ -19,6 +19,7 @@ public sealed class SingleScenePreview : Component
     public const string ContinueStage = "continue";
     public const string ResultStage = "result";
     public const string StartPanelStage = "start";
+    public const string PauseStage = "pause";
 
     public string stage = PlayStage;
 
@@ -28,7 +29,7 @@ public sealed class SingleScenePreview : Component
 
     public static void Register(GameEngine engine)
     {
-        foreach (var s in new[] { PlayStage, ContinueStage, ResultStage, StartPanelStage })
+        foreach (var s in new[] { PlayStage, ContinueStage, ResultStage, StartPanelStage, PauseStage })
         {
             string stageName = s;
             engine.Scenes.Register("single-preview-" + stageName, _ =>
@@ -61,15 +62,17 @@ public sealed class SingleScenePreview : Component
         }
         if (!IsShown(m.ingameUIGroup))
             return;
-        if (stage == PlayStage && !m.isAutoPlay && m.autoButton is { IsEnabled: true })
+        if (stage is PlayStage or PauseStage && !m.isAutoPlay && m.autoButton is { IsEnabled: true })
             m.OnAutoButton();
-        if (stage != PlayStage && !scored)
+        if (stage == PauseStage && m.currentGameFlow == GameFlow.ShotBall && !m.IsPaused && Time.Time > 4)
+            m.OnPauseButton();
+        if (stage is ContinueStage or ResultStage && !scored)
         {
             scored = true;
             ScoreSome(m);
         }
         LaunchWaitingBall(m);
-        if (stage != PlayStage)
+        if (stage is ContinueStage or ResultStage)
             LoseBallInPlay(m);
     }
 

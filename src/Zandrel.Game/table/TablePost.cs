@@ -11,6 +11,6 @@ public sealed class TablePost : Component
     public TableLook look = TableLook.Rubber;
     public Vector4 color = new(0.92f, 0.92f, 0.96f, 1f);
     public float restitution = 0.55f;
-    public float friction = 0.2f;
+    public float friction = 0.1f;
     public bool collide = true;
 }

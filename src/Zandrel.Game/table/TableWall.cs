@@ -19,7 +19,7 @@ public sealed class TableWall : Component
     public TableLook look = TableLook.Metal;
     public Vector4 color = Vector4.One;
     public float restitution = 0.35f;
-    public float friction = 0.1f;
+    public float friction = 0.02f;
 
     /// <summary>False for a wall that is only seen (a trim, a decal edge).</summary>
     public bool collide = true;

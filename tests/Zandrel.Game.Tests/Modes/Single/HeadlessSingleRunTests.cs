@@ -29,6 +29,20 @@ public sealed class HeadlessSingleRunTests
         Assert.True(game.Manager.isAutoPlay || game.Manager.autoRemainTime > 0);
     }
 
+    /// <summary>A returning player meets the lobby (and now and then the package shop) first: the run goes through the start panel.</summary>
+    [Fact]
+    public void Play_ReturningPlayer_StartsFromLobbyThroughStartPanel()
+    {
+        using var game = new SingleGameHarness(SingleGameHarness.ReturningPlayer, physical: true, load: false, packageShopRoll: 1);
+
+        var report = new HeadlessSingleRun(game.Host).Play(SingleGameHarness.SceneName, 600);
+
+        Assert.True(report.Finished);
+        Assert.Equal(new[] { "Initialize", "Start" }, report.States.Take(2));
+        Assert.Equal("Result", report.States[^1]);
+        Assert.Equal(1, game.Profile.GetSinglePlayCount());
+    }
+
     [Fact]
     public void Report_Json_HasEveryFieldByName()
     {

@@ -127,4 +127,18 @@ public sealed class SingleGameBackKeyTests
         Assert.False(game.Manager.restartSinglePlayStartPopup.ActiveSelf);
         Assert.True(game.Manager.resultUIGroup!.ActiveSelf);
     }
+
+    [Fact]
+    public void BackKey_PackageShopOpenInLobby_ClosesItEvenWhenBusy()
+    {
+        using var game = new SingleGameHarness(SingleGameHarness.ReturningPlayer, packageShopRoll: 1);
+        var shop = game.Manager.packageShopContainer!;
+        Assert.True(shop.SceneObject.ActiveSelf);
+        game.Manager.loadingTopPanel!.SetActive(true);
+
+        game.PressKey(Key.Escape);
+
+        Assert.False(shop.SceneObject.ActiveSelf);
+        Assert.Null(game.TopDialog);
+    }
 }

@@ -1,4 +1,5 @@
 using Zandrel.Engine.Input;
+using Zandrel.Engine.UI;
 using Zandrel.Game.Modes;
 
 namespace Zandrel.Game.Tests.Modes.Single;
@@ -197,5 +198,40 @@ public sealed class SingleGameFlowTests
         game.PressKey(Key.P);
         Assert.False(m.IsPaused);
         Assert.True(m.readyCountLabel!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "", "0")]
+    [InlineData(1234567, "1,234,567", "1,234,567")]
+    public void Lobby_BestScore_MainLabelEmptyAtZeroButtonShowsZero(int best, string main, string button)
+    {
+        using var game = new SingleGameHarness(p =>
+        {
+            SingleGameHarness.ReturningPlayer(p);
+            p.bestScore = best;
+        });
+
+        Assert.Equal(main, game.Manager.bestScoreMainLabel!.Text);
+        Assert.Equal(button, game.Manager.singleButtonBestScoreLabel!.Text);
+    }
+
+    [Theory]
+    [InlineData(3, 1, 75)]
+    [InlineData(1, 2, 33)]
+    [InlineData(0, 0, 0)]
+    [InlineData(2, 0, 100)]
+    public void WinRate_DuelRecord_WholePercent(int wins, int losses, int rate) =>
+        Assert.Equal(rate, SinglePinballGameManager.WinRate(wins, losses));
+
+    [Fact]
+    public void LobbyButton_Pressed_OpensStartPanel()
+    {
+        using var game = new SingleGameHarness(SingleGameHarness.ReturningPlayer);
+        var button = game.Manager.waitUIGroup!.Transform.Find("CenterAnchor/SinglePlayButton")!.SceneObject.GetComponent<UiButton>()!;
+        button.Click();
+        game.RunFrame();
+
+        Assert.True(game.Manager.singlePlayStartPopup!.ActiveSelf);
+        Assert.Equal(GameFlow.Initialize, game.Manager.currentGameFlow);
     }
 }

@@ -23,12 +23,13 @@ internal sealed class SingleGameHarness : IDisposable
     public const string SceneName = "single-fixture";
     private readonly DataTestHost data;
 
+    /// <param name="packageShopRoll">What the package shop's chance draws in the lobby (it opens at 10 or less); high by default, so it stays shut.</param>
     /// <param name="profile">Changes the loaded profile before the scene is built (a new profile is a first launch).</param>
     /// <param name="gameData">Replaces the shipped game data.</param>
     /// <param name="physical">Plays on the fixture table whose balls roll, leave the lane and drain by themselves.</param>
     /// <param name="load">Builds and opens the scene now (else a run of its own loads <see cref="SceneName"/>).</param>
     /// <param name="shippedTable">Plays on the shipped table instead of the fixture.</param>
-    public SingleGameHarness(Action<UserInfoManager>? profile = null, JsonObject? gameData = null, bool physical = false, bool load = true, bool shippedTable = false)
+    public SingleGameHarness(Action<UserInfoManager>? profile = null, JsonObject? gameData = null, bool physical = false, bool load = true, bool shippedTable = false, int packageShopRoll = 99)
     {
         data = new DataTestHost();
         var engine = Engine;
@@ -39,7 +40,11 @@ internal sealed class SingleGameHarness : IDisposable
         profile?.Invoke(UserInfoManager.GetInstance());
         Func<SceneObject, TableLayout> table = shippedTable ? m => TableScene.Build(m, GameMode.SingleGame)
             : physical ? SingleFixtureTable.BuildPhysical : SingleFixtureTable.Build;
-        engine.Scenes.Register(SceneName, _ => Manager = SingleScene.Build(table));
+        engine.Scenes.Register(SceneName, _ =>
+        {
+            Manager = SingleScene.Build(table);
+            Manager.packageShopContainer!.Dice = new FixedRoll(packageShopRoll);
+        });
         if (!load)
             return;
         engine.Scenes.Load(SceneName);
@@ -151,6 +156,12 @@ internal sealed class SingleGameHarness : IDisposable
     }
 
     public void Dispose() => data.Dispose();
+
+    /// <summary>A die that always shows the same number.</summary>
+    private sealed class FixedRoll(int roll) : Random
+    {
+        public override int Next(int minValue, int maxValue) => Math.Clamp(roll, minValue, maxValue - 1);
+    }
 
     /// <summary>Every effect and the lobby music as a one-sample clip of its own name: nothing is synthesised.</summary>
     private static void RegisterQuietSounds(GameEngine engine)
