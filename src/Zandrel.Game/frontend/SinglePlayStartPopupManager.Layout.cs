@@ -147,7 +147,7 @@ public sealed partial class SinglePlayStartPopupManager
         Label(header, "Caption", Text("UI_AutoPlayTime", "Auto-Play Time").ToUpperInvariant(), 24, -40, 0, Cyan, bold: true, pivot: UiPivot.Right, shrinkTo: 300);
         Sprite(header, "Timer", "icon_timer", 34, 34, -8, 0, Cyan, 2, nineSlice: false);
         popup.autoTimeDigiController = Digits(header, "AutoTimeDigi", 4, 26, 38, 76, 0);
-        Label(header, "Sec", "sec", 22, 142, -4, Dim, bold: true, pivot: UiPivot.Left);
+        Label(header, "Sec", SecondsUnit(), 22, 142, -4, Dim, bold: true, pivot: UiPivot.Left);
 
         var group = Node("AddAutoTimeGroup", parent, 0, y - 80).Transform;
         popup.addAutoTimeDigiController = new ScoreDigiController?[rows];
@@ -160,10 +160,13 @@ public sealed partial class SinglePlayStartPopupManager
             popup.selectedLinesAutoTime[i] = Selection(c, 140);
             Sprite(c, "Plus", "icon_plus", 24, 24, -76, 28, Cyan, 3, nineSlice: false);
             popup.addAutoTimeDigiController[i] = Digits(c, "AddAutoTimeDigi", 3, 28, 42, -12, 28);
-            Label(c, "Sec", "sec", 20, 36, 22, Dim, bold: true, pivot: UiPivot.Left);
+            Label(c, "Sec", SecondsUnit(), 20, 36, 22, Dim, bold: true, pivot: UiPivot.Left);
             popup.addAutoTimeCostLabels[i] = Cost(c, "AddAutoTimeCostLabel", -34);
         }
     }
+
+    /// <summary>The unit of "{0} sec" in the language in use, to stand beside a digit display.</summary>
+    private static string SecondsUnit() => Text("UI_Seconds", "{0} sec").Replace("{0}", "", StringComparison.Ordinal).Trim();
 
     private static float CardX(int i, int rows) => (i - (rows - 1) * 0.5f) * (CardWidth + CardGap);
 
