@@ -4,6 +4,8 @@ using Zandrel.Engine.UI;
 using Zandrel.Game.Data;
 using static Zandrel.Game.Frontend.ShopTemplates;
 
+using static Zandrel.Game.Frontend.UiKit;
+
 namespace Zandrel.Game.Frontend;
 
 public sealed partial class ChargeShopContainer

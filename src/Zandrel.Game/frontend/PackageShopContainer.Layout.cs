@@ -3,6 +3,8 @@ using Zandrel.Engine.Core;
 using Zandrel.Engine.UI;
 using static Zandrel.Game.Frontend.ShopTemplates;
 
+using static Zandrel.Game.Frontend.UiKit;
+
 namespace Zandrel.Game.Frontend;
 
 public sealed partial class PackageShopContainer

@@ -2,73 +2,13 @@ using System.Numerics;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.UI;
 using Zandrel.Engine.UI.Text;
+using static Zandrel.Game.Frontend.UiKit;
 
 namespace Zandrel.Game.Frontend;
 
 public static partial class ShopTemplates
 {
     private const float BackdropSize = 8192;
-
-    internal static SceneObject Node(string name, Transform parent, float x = 0, float y = 0, bool active = true)
-    {
-        var obj = new SceneObject(name, parent, active);
-        obj.Transform.LocalPosition = new Vector3(x, y, 0);
-        return obj;
-    }
-
-    internal static UiSprite Sprite(Transform parent, string name, string sprite, float w, float h, float x, float y,
-        Vector4? color = null, int depth = 0, bool nineSlice = true)
-    {
-        return Node(name, parent, x, y).AddComponent<UiSprite>(s =>
-        {
-            s.SpriteName = sprite;
-            s.Size = new Vector2(w, h);
-            s.Color = color ?? Vector4.One;
-            s.Depth = depth;
-            s.NineSlice = nineSlice;
-        });
-    }
-
-    internal static UiLabel Label(Transform parent, string name, string text, float size, float x, float y, Vector4 color,
-        bool bold = false, UiPivot pivot = UiPivot.Center, int depth = 4, float shrinkTo = 0, float outline = 2)
-    {
-        return Node(name, parent, x, y).AddComponent<UiLabel>(l =>
-        {
-            l.Text = text;
-            l.FontSize = size;
-            l.Color = color;
-            l.Bold = bold;
-            l.Pivot = pivot;
-            l.Depth = depth;
-            l.ShrinkToWidth = shrinkTo;
-            l.Alignment = pivot switch
-            {
-                UiPivot.Left or UiPivot.TopLeft or UiPivot.BottomLeft => TextAlignment.Left,
-                UiPivot.Right or UiPivot.TopRight or UiPivot.BottomRight => TextAlignment.Right,
-                _ => TextAlignment.Center,
-            };
-            l.OutlineWidth = outline;
-            l.OutlineColor = Outline;
-        });
-    }
-
-    /// <summary>A button of the atlas's kind ("primary", "success", ...) with its state sprites, sending <paramref name="message"/> to <paramref name="receiver"/>.</summary>
-    internal static UiButton Button(Transform parent, string name, string kind, float w, float h, float x, float y,
-        SceneObject? receiver, string message, string clickSound = "", int depth = 2)
-    {
-        var sprite = Sprite(parent, name, "btn_" + kind, w, h, x, y, depth: depth);
-        return sprite.SceneObject.AddComponent<UiButton>(b =>
-        {
-            b.NormalSprite = "btn_" + kind;
-            b.HoverSprite = "btn_" + kind + "_hover";
-            b.PressedSprite = "btn_" + kind + "_down";
-            b.DisabledSprite = "btn_" + kind + "_disabled";
-            b.UseColorTint = false;
-            b.MessageReceiver = receiver;
-            b.MessageName = message;
-            b.ClickSound = clickSound;
-        });
-    }
 
     /// <summary>A card that acts as a button: pressed and hovered show by tint, so its frame keeps its own sprite.</summary>
     internal static UiButton Card(Transform parent, string name, string sprite, float w, float h, float x, float y,

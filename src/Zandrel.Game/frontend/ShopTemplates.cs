@@ -4,6 +4,8 @@ using Zandrel.Engine.Core;
 using Zandrel.Game.Data;
 using Zandrel.Game.Duel;
 
+using static Zandrel.Game.Frontend.UiKit;
+
 namespace Zandrel.Game.Frontend;
 
 /// <summary>
@@ -25,12 +27,6 @@ public static partial class ShopTemplates
     internal const float PackageRowWidth = 600;
     internal const float PackageRowHeight = 290;
 
-    internal static readonly Vector4 White = new(0.95f, 0.97f, 1f, 1f);
-    internal static readonly Vector4 Cyan = new(0.42f, 0.9f, 1f, 1f);
-    internal static readonly Vector4 Amber = new(1f, 0.8f, 0.28f, 1f);
-    internal static readonly Vector4 Magenta = new(1f, 0.42f, 0.86f, 1f);
-    internal static readonly Vector4 Dim = new(0.7f, 0.74f, 0.9f, 1f);
-    internal static readonly Vector4 Outline = new(0.03f, 0.01f, 0.12f, 0.95f);
     internal static readonly Vector4 BackdropColor = new(0.02f, 0.01f, 0.08f, 0.78f);
     internal static readonly Vector4 FillColor = new(0.04f, 0.04f, 0.15f, 1f);
 

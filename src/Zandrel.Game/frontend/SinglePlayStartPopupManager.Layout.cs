@@ -7,6 +7,8 @@ using Zandrel.Game.Data;
 using Zandrel.Game.Table;
 using static Zandrel.Game.Frontend.ShopTemplates;
 
+using static Zandrel.Game.Frontend.UiKit;
+
 namespace Zandrel.Game.Frontend;
 
 public sealed partial class SinglePlayStartPopupManager

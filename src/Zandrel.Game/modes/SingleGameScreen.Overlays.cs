@@ -2,6 +2,8 @@ using System.Numerics;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.UI;
 
+using static Zandrel.Game.Frontend.UiKit;
+
 namespace Zandrel.Game.Modes;
 
 public static partial class SingleGameScreen

@@ -3,6 +3,8 @@ using Zandrel.Engine.Core;
 using Zandrel.Engine.UI;
 using Zandrel.Game.Table;
 
+using static Zandrel.Game.Frontend.UiKit;
+
 namespace Zandrel.Game.Modes;
 
 public static partial class SingleGameScreen

@@ -4,6 +4,7 @@ using Zandrel.Engine.UI;
 using Zandrel.Game.Data;
 using Zandrel.Game.Frontend;
 using Zandrel.Game.Table;
+using static Zandrel.Game.Frontend.UiKit;
 
 namespace Zandrel.Game.Modes;
 
@@ -28,12 +29,6 @@ public static partial class SingleGameScreen
 
     private const float BackdropSize = 8192;
 
-    internal static readonly Vector4 White = new(0.95f, 0.97f, 1f, 1f);
-    internal static readonly Vector4 Cyan = new(0.42f, 0.9f, 1f, 1f);
-    internal static readonly Vector4 Amber = new(1f, 0.8f, 0.28f, 1f);
-    internal static readonly Vector4 Magenta = new(1f, 0.42f, 0.86f, 1f);
-    internal static readonly Vector4 Dim = new(0.7f, 0.74f, 0.9f, 1f);
-    internal static readonly Vector4 Outline = new(0.03f, 0.01f, 0.12f, 0.95f);
     internal static readonly Vector4 ShadowColor = new(0.02f, 0f, 0.1f, 0.8f);
     internal static readonly Vector4 BackdropColor = new(0.02f, 0.01f, 0.08f, 0.72f);
 
@@ -72,13 +67,6 @@ public static partial class SingleGameScreen
         return s == StringDatabase.NOT_FOUND_STRING ? fallback : s.Replace("\\n", "\n", StringComparison.Ordinal);
     }
 
-    internal static SceneObject Node(string name, Transform parent, float x = 0, float y = 0, bool active = true)
-    {
-        var obj = new SceneObject(name, parent, active);
-        obj.Transform.LocalPosition = new Vector3(x, y, 0);
-        return obj;
-    }
-
     /// <summary>A layer of the UI: its own draw order among the screens.</summary>
     internal static SceneObject Layer(string name, Transform parent, int depth, bool active = true)
     {
@@ -93,41 +81,13 @@ public static partial class SingleGameScreen
         return obj.AddComponent<UiAnchor>(a => a.Side = side);
     }
 
-    internal static UiSprite Sprite(Transform parent, string name, string sprite, float w, float h, float x, float y, Vector4? color = null, int depth = 0, UiPivot pivot = UiPivot.Center)
-    {
-        var obj = Node(name, parent, x, y);
-        return obj.AddComponent<UiSprite>(s =>
-        {
-            s.SpriteName = sprite;
-            s.Size = new Vector2(w, h);
-            s.Color = color ?? Vector4.One;
-            s.Depth = depth;
-            s.Pivot = pivot;
-        });
-    }
+    // This screen's defaults: sprites at depth 0, labels at depth 2.
+    internal static UiSprite Sprite(Transform parent, string name, string sprite, float w, float h, float x, float y, Vector4? color = null, int depth = 0, UiPivot pivot = UiPivot.Center) =>
+        UiKit.Sprite(parent, name, sprite, w, h, x, y, color, depth, pivot: pivot);
 
     internal static UiLabel Label(Transform parent, string name, string text, float size, float x, float y, Vector4 color,
-        bool bold = false, UiPivot pivot = UiPivot.Center, int depth = 2, float outline = 2)
-    {
-        var obj = Node(name, parent, x, y);
-        return obj.AddComponent<UiLabel>(l =>
-        {
-            l.Text = text;
-            l.FontSize = size;
-            l.Color = color;
-            l.Bold = bold;
-            l.Pivot = pivot;
-            l.Depth = depth;
-            l.Alignment = pivot switch
-            {
-                UiPivot.Left or UiPivot.TopLeft or UiPivot.BottomLeft => Engine.UI.Text.TextAlignment.Left,
-                UiPivot.Right or UiPivot.TopRight or UiPivot.BottomRight => Engine.UI.Text.TextAlignment.Right,
-                _ => Engine.UI.Text.TextAlignment.Center,
-            };
-            l.OutlineWidth = outline;
-            l.OutlineColor = Outline;
-        });
-    }
+        bool bold = false, UiPivot pivot = UiPivot.Center, int depth = 2, float outline = 2) =>
+        UiKit.Label(parent, name, text, size, x, y, color, bold, pivot, depth, outline: outline);
 
     /// <summary>A big number with a darker copy behind it, the child "ShadowLabel" the manager writes too.</summary>
     internal static UiLabel ShadowedLabel(Transform parent, string name, float size, float x, float y, Vector4 color)
@@ -140,21 +100,8 @@ public static partial class SingleGameScreen
 
     /// <summary>A button of the atlas's kind ("primary", "secondary", ...) with its four state sprites, sending <paramref name="message"/>.</summary>
     internal static UiButton Button(Transform parent, string name, string kind, float w, float h, float x, float y,
-        SceneObject receiver, string message, object? argument = null)
-    {
-        var sprite = Sprite(parent, name, "btn_" + kind, w, h, x, y);
-        return sprite.SceneObject.AddComponent<UiButton>(b =>
-        {
-            b.NormalSprite = "btn_" + kind;
-            b.HoverSprite = "btn_" + kind + "_hover";
-            b.PressedSprite = "btn_" + kind + "_down";
-            b.DisabledSprite = "btn_" + kind + "_disabled";
-            b.UseColorTint = false;
-            b.MessageReceiver = receiver;
-            b.MessageName = message;
-            b.MessageArgument = argument;
-        });
-    }
+        SceneObject receiver, string message, object? argument = null) =>
+        UiKit.Button(parent, name, kind, w, h, x, y, receiver, message, depth: 0, argument: argument);
 
     /// <summary>A round icon button; pressed and disabled show by tint.</summary>
     internal static UiButton RoundButton(Transform parent, string name, string sprite, string icon, float size, float x, float y,
