@@ -6,6 +6,11 @@ public static class Program
 {
     public static void Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "table-sim")
+        {
+            TableSimulation.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "first-message")
         {
             FirstMessageProbe.Run();

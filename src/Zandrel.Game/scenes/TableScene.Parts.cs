@@ -9,6 +9,12 @@ namespace Zandrel.Game.Scenes;
 
 public static partial class TableScene
 {
+    /// <summary>
+    /// Every solid reaches at least this high in physics, whatever its look: a ball (0.18 tall) striking one at
+    /// speed must meet a side, never a top edge that would throw it upwards.
+    /// </summary>
+    private const float SolidTop = 0.24f;
+
     private static readonly Vector4 White = Vector4.One;
     private static readonly Vector4 RubberWhite = new(0.93f, 0.93f, 0.97f, 1f);
 
@@ -80,9 +86,16 @@ public static partial class TableScene
         if (w.look != TableLook.Hidden)
             Visual(obj, "Look", mesh, m.Look(w.look, w.color));
         if (w.rail)
-            Visual(obj, "Rail", MeshBuilder.Tube(TableMeshes.WallTopLine(w.points, w.bulges, w.closed, w.bottom + w.height + 0.008f), 0.012f, 10), m.Chrome);
+        {
+            var railMaterial = w.railColor.W > 0 ? Materials.Neon(w.railColor) : m.Chrome;
+            Visual(obj, "Rail", MeshBuilder.Tube(TableMeshes.WallTopLine(w.points, w.bulges, w.closed, w.bottom + w.height + 0.008f), 0.012f, 10), railMaterial);
+        }
         if (w.collide)
-            Solid(obj, mesh, w.restitution, w.friction);
+        {
+            float top = w.bottom < SolidTop ? MathF.Max(w.bottom + w.height, SolidTop) : w.bottom + w.height;
+            var solid = top > w.bottom + w.height ? TableMeshes.Wall(w.points, w.bulges, w.closed, w.thickness, w.bottom, top) : mesh;
+            Solid(obj, solid, w.restitution, w.friction);
+        }
     }
 
     private static void BuildPost(SceneObject obj, TablePost p, Materials m)
@@ -95,11 +108,12 @@ public static partial class TableScene
             Visual(obj, "Rubber", TableMeshes.RubberRing(p.radius - tube, tube, 0.085f), m.Look(TableLook.Rubber, p.color));
         if (p.collide)
         {
+            float height = MathF.Max(p.height, SolidTop);
             obj.AddComponent<CylinderCollider>(c =>
             {
                 c.Radius = p.radius;
-                c.Height = p.height;
-                c.Center = new Vector3(0, p.height * 0.5f, 0);
+                c.Height = height;
+                c.Center = new Vector3(0, height * 0.5f, 0);
                 c.Material = new PhysicsMaterial(p.restitution, p.friction);
             });
         }
@@ -113,11 +127,12 @@ public static partial class TableScene
         Visual(obj, "Skirt", MeshBuilder.Transform(MeshBuilder.Ring(r * 0.7f, r + 0.012f, 0.012f, 32), Matrix4x4.CreateTranslation(0, 0.035f, 0)),
             Materials.Plastic(b.color with { W = 0.85f }));
         Visual(obj, "Ring", MeshBuilder.Transform(MeshBuilder.Ring(r * 0.84f, r + 0.004f, 0.01f, 32), Matrix4x4.CreateTranslation(0, b.height - 0.06f, 0)), m.Chrome);
+        float height = MathF.Max(b.height, SolidTop);
         obj.AddComponent<CylinderCollider>(c =>
         {
             c.Radius = r;
-            c.Height = b.height;
-            c.Center = new Vector3(0, b.height * 0.5f, 0);
+            c.Height = height;
+            c.Center = new Vector3(0, height * 0.5f, 0);
             c.Material = new PhysicsMaterial(b.restitution, 0.1f);
         });
     }
@@ -126,7 +141,7 @@ public static partial class TableScene
     {
         if (s.points.Length < 3)
             throw new TableFileException(obj.Name, "TableSling.points", "a slingshot needs at least three corners");
-        var body = TableMeshes.Slab(s.points, 0, s.height, "SlingBody");
+        var body = TableMeshes.Slab(s.points, 0, MathF.Max(s.height, SolidTop), "SlingBody");
         Visual(obj, "Look", TableMeshes.Slab(TableMeshes.Offset(s.points, -0.01f), 0, s.height - 0.01f), m.Look(TableLook.Dark, White));
         Visual(obj, "Rubber", TableMeshes.Slab(TableMeshes.Offset(s.points, 0.004f), 0.045f, 0.105f), m.Look(TableLook.Rubber, RubberWhite));
         Visual(obj, "Cover", TableMeshes.Slab(TableMeshes.Offset(s.points, 0.02f), s.height + 0.01f, s.height + 0.022f), Materials.Plastic(s.color with { W = 0.7f }));
@@ -141,10 +156,11 @@ public static partial class TableScene
         Visual(obj, "Look", TableMeshes.Block(t.size, 0.004f), Materials.Lamp(t.color));
         var stem = TableMeshes.Block(new Vector3(t.size.X * 0.5f, t.size.Y * 0.8f, 0.02f), 0, "Stem");
         Visual(obj, "Stem", MeshBuilder.Transform(stem, Matrix4x4.CreateTranslation(0, 0, -t.size.Z * 0.5f - 0.01f)), m.Metal);
+        var size = t.size with { Y = MathF.Max(t.size.Y, SolidTop) };
         obj.AddComponent<BoxCollider>(c =>
         {
-            c.Size = t.size;
-            c.Center = new Vector3(0, t.size.Y * 0.5f + 0.004f, 0);
+            c.Size = size;
+            c.Center = new Vector3(0, size.Y * 0.5f + 0.004f, 0);
             c.Material = new PhysicsMaterial(t.restitution, 0.2f);
         });
     }
@@ -178,11 +194,13 @@ public static partial class TableScene
         Visual(obj, "Rubber", TableMeshes.Slab(outline, f.bottom + 0.03f, top - 0.03f, "FlipperRubber"), m.Look(TableLook.Rubber, f.rubberColor));
         Visual(obj, "Stripe", TableMeshes.Slab(TableMeshes.Offset(outline, -0.022f), top, top + 0.004f, "FlipperStripe"), Materials.Neon(f.rubberColor));
         Visual(obj, "Pivot", TableMeshes.Column(f.baseRadius * 0.45f, top, top + 0.012f, 16), m.Chrome);
+        // Taller in physics than it looks, like every solid (a flipper pinching a ball must not lift it over itself).
+        float solidTop = MathF.Max(top, SolidTop - 0.04f);
         var hull = new List<Vector3>(outline.Length * 2);
         foreach (var p in outline)
         {
             hull.Add(new Vector3(p.X, f.bottom, p.Y));
-            hull.Add(new Vector3(p.X, top, p.Y));
+            hull.Add(new Vector3(p.X, solidTop, p.Y));
         }
         obj.AddComponent<ConvexHullCollider>(c =>
         {
@@ -204,7 +222,7 @@ public static partial class TableScene
             throw new TableFileException(obj.Name, "TableRamp.path", "a ramp needs at least two points");
         var meshes = TableMeshes.Ramp(r.path, r.width, r.wallHeight, r.thickness, r.clearance, r.tailSide);
         Visual(obj, "Look", meshes.Channel, Materials.Plastic(r.color));
-        Visual(obj, "Rails", meshes.Rails, m.Chrome);
+        Visual(obj, "Rails", meshes.Rails, Materials.Neon(r.color with { W = 1 }));
         var collider = meshes.Channel;
         if (meshes.Skirt != null)
         {
@@ -243,14 +261,15 @@ public static partial class TableScene
         float yaw = MathF.Atan2(-along.Y, along.X) * 180f / MathF.PI;
         const float thickness = 0.02f;
         const float drop = 0.19f;
+        const float solidDrop = SolidTop - 0.01f;
 
         var flap = new SceneObject("Flap", obj.Transform);
         flap.Transform.LocalPosition = new Vector3(mid.X, 0, mid.Y);
         flap.Transform.LocalRotation = Rotations.Euler(0, yaw, 0);
         g.flapCollider = flap.AddComponent<BoxCollider>(c =>
         {
-            c.Size = new Vector3(length, drop, thickness);
-            c.Center = new Vector3(0, drop * 0.5f + 0.005f, 0);
+            c.Size = new Vector3(length, solidDrop, thickness);
+            c.Center = new Vector3(0, solidDrop * 0.5f + 0.005f, 0);
             c.Material = new PhysicsMaterial(0.1f, 0.05f);
         });
         g.clearance = MathF.Max(g.clearance, settings.ballRadius + thickness * 0.5f + 0.01f);
@@ -258,7 +277,7 @@ public static partial class TableScene
         var pivot = new SceneObject("Hinge", obj.Transform);
         pivot.Transform.LocalPosition = new Vector3(mid.X, drop + 0.01f, mid.Y);
         pivot.Transform.LocalRotation = Rotations.Euler(0, yaw, 0);
-        Visual(pivot, "Look", TableMeshes.Flap(length - 0.01f, drop - 0.01f, 0.008f), Materials.Plastic(new Vector4(0.85f, 0.9f, 1f, 0.8f)));
+        Visual(pivot, "Look", TableMeshes.Flap(length - 0.02f, drop - 0.05f, 0.005f), m.Chrome);
         Visual(obj, "Axle", MeshBuilder.Tube(new[] { new Vector3(g.from.X, drop + 0.01f, g.from.Y), new Vector3(g.to.X, drop + 0.01f, g.to.Y) }, 0.008f, 8), m.Chrome);
         g.flapPivot = pivot.Transform;
     }

@@ -24,6 +24,7 @@ public sealed class TableWall : Component
     /// <summary>False for a wall that is only seen (a trim, a decal edge).</summary>
     public bool collide = true;
 
-    /// <summary>A chrome rail along the top of the wall.</summary>
+    /// <summary>A rail along the top of the wall: chrome, or a neon tube when <see cref="railColor"/> is given.</summary>
     public bool rail;
+    public Vector4 railColor;
 }

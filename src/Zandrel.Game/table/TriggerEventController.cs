@@ -244,10 +244,11 @@ public class TriggerEventController : Component
             }
             return;
         }
-        foreach (var contact in collision.Contacts)
+        var contacts = collision.Contacts;
+        for (int i = 0; i < contacts.Count; i++)
         {
             body.Velocity *= 0.5f;
-            body.AddVelocityChange(-contact.Normal * power);
+            body.AddVelocityChange(-contacts[i].Normal * power);
         }
     }
 

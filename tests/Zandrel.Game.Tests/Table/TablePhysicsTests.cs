@@ -1,0 +1,108 @@
+using System.Numerics;
+using Zandrel.Engine.Core;
+using Zandrel.Engine.Physics;
+
+namespace Zandrel.Game.Tests.Table;
+
+/// <summary>The shipped table under real physics: launches and the speed limit against flippers and walls.</summary>
+public sealed class TablePhysicsTests : IDisposable
+{
+    private readonly PracticeTable table = new(autoPlay: false);
+
+    public void Dispose() => table.Dispose();
+
+    /// <summary>Clears the table and puts a fresh ball on the plunger, settled.</summary>
+    private RigidBody FreshBallOnThePlunger(double settle)
+    {
+        table.ClearBalls();
+        var ball = table.Manager.NewBall()!;
+        table.Host.RunSeconds(settle);
+        return ball.GetComponent<RigidBody>()!;
+    }
+
+    [Fact]
+    public void FullPull_AHundredLaunches_AllLeaveTheLane()
+    {
+        var rng = new Random(3);
+        int launched = 0;
+        for (int i = 0; i < 100; i++)
+        {
+            FreshBallOnThePlunger(0.2 + rng.NextDouble() * 0.3);
+            int shots = table.Manager.ShotBalls;
+            table.Host.Input.SetPointerButton(0, true);
+            table.Host.RunSeconds(0.35 + rng.NextDouble() * 0.4);
+            Assert.Equal(table.Manager.shooterController!.spring_EndPoz, table.Manager.shooterController.Transform.LocalPosition.Z);
+            table.Host.Input.SetPointerButton(0, false);
+            if (table.Host.RunUntil(() => table.Manager.ShotBalls > shots, 3))
+                launched++;
+        }
+
+        Assert.Equal(100, launched);
+    }
+
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(3f)]
+    [InlineData(4f)]
+    public void AutoShot_TheFixedLaunchSpeeds_SendOnShotBallAndClearTheLane(float power)
+    {
+        var body = FreshBallOnThePlunger(0.5);
+        int shots = table.Manager.ShotBalls;
+
+        table.Manager.shooterController!.AutoShot(body.SceneObject, power);
+
+        Assert.True(table.Host.RunUntil(() => table.Manager.ShotBalls > shots, 3), "no OnShotBall");
+        table.Host.RunSeconds(4);
+        Assert.True(!body.IsAlive || !PracticeTable.InLane(body.Position), $"ball back in the lane at {body.Position}");
+    }
+
+    public static TheoryData<string, Vector3, Vector3, bool> Shots => new()
+    {
+        { "left flipper down", new Vector3(-0.42f, 0.09f, -1.2f), new Vector3(0.05f, 0, -1), false },
+        { "left flipper raised", new Vector3(-0.47f, 0.09f, -1.1f), new Vector3(0, 0, -1), true },
+        { "right flipper down", new Vector3(0.18f, 0.09f, -1.2f), new Vector3(-0.05f, 0, -1), false },
+        { "left outer wall", new Vector3(-0.7f, 0.09f, -0.4f), new Vector3(-1, 0, 0.1f), false },
+        { "top wall", new Vector3(0.0f, 0.09f, 1.55f), new Vector3(0, 0, 1), false },
+        { "top-left arc", new Vector3(-0.6f, 0.09f, 1.5f), new Vector3(-1, 0, 1), false },
+        { "lane wall from the outlane", new Vector3(0.74f, 0.09f, -1.15f), new Vector3(1, 0, 0), false },
+        { "right orbit wall", new Vector3(0.5f, 0.09f, -0.05f), new Vector3(1, 0, 0), false },
+        { "left sling", new Vector3(-0.2f, 0.09f, -0.9f), new Vector3(-1, 0, -0.6f), false },
+        { "inlane guide", new Vector3(-0.45f, 0.09f, -1.0f), new Vector3(-1, 0, -0.3f), false },
+        { "bumper", new Vector3(-0.07f, 0.09f, 0.3f), new Vector3(0, 0, 1), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shots))]
+    public void SpeedLimit_ABallFiredAtTheTable_NeverComesOutBehindWhatItHits(string target, Vector3 start, Vector3 direction, bool raiseLeftFlipper)
+    {
+        table.ClearBalls();
+        if (raiseLeftFlipper)
+        {
+            table.Manager.flippers[0].SetMotor(true);
+            table.Host.RunSeconds(0.2);
+        }
+        var dir = Vector3.Normalize(direction);
+        Assert.True(table.Physics.Raycast(start, dir, 3f, out var hit), target);
+        table.Host.FrameTime = 1.0 / 240.0;
+        var ball = table.Manager.ballResourceObject!.Instantiate();
+        ball.Transform.Position = start;
+        var body = ball.GetComponent<RigidBody>()!;
+        table.Host.RunFrame();
+
+        body.Velocity = dir * 30f;
+        int afterBounce = 0;
+        for (int i = 0; i < 60 && ball.IsAlive && afterBounce < 8; i++)
+        {
+            table.Host.RunFrame();
+            var p = body.Position;
+            // Near the impact the centre stays in front of the surface it was fired at (a little give for the contact);
+            // farther on, a ball glancing off may run round the end of a flipper, which is no pass-through.
+            if (Vector3.Distance(p, hit.Point) < 0.25f)
+                Assert.True(Vector3.Dot(p - hit.Point, hit.Normal) > 0.05f, $"{target}: ball at {p} behind {hit.Collider.SceneObject.Name}");
+            Assert.True(p.X > -1.1f && p.X < 1.1f && p.Z < 2.2f && p.Y > 0f && p.Y < 0.6f, $"{target}: ball off the table at {p}");
+            if (Vector3.Dot(body.Velocity, dir) < 0)
+                afterBounce++;
+        }
+        Assert.True(afterBounce > 0 || Vector3.Distance(body.Position, hit.Point) > 0.25f, $"{target}: the ball stuck at the impact");
+    }
+}
