@@ -15,6 +15,9 @@ public sealed class LaneGate : Component
     private const float OpenAngle = 75f;
     private const float SwingSpeed = 900f;
 
+    /// <summary>How far short of touching the flap a crossing ball opens it (a few physics steps at speed).</summary>
+    private const float OpenAhead = 0.06f;
+
     public Vector2 from;
     public Vector2 to;
 
@@ -93,13 +96,16 @@ public sealed class LaneGate : Component
             }
             if (!c.FromBehind)
                 continue;
-            if (SideOf(c.Body.Position) >= clearance)
+            float side = SideOf(c.Body.Position);
+            if (side >= clearance)
             {
                 c.FromBehind = false;
                 inside[i] = c;
                 continue;
             }
-            open = true;
+            // Open only while the ball is at the flap, so a ball coming back from the far side rarely finds it open.
+            if (side > -clearance - OpenAhead)
+                open = true;
         }
         if (open == IsOpen)
             return;

@@ -18,8 +18,8 @@ public sealed class TableSettings : Component
     public float ballLinearDrag = 0.02f;
 
     public Vector3 ambientColor = new(0.16f, 0.15f, 0.26f);
-    public Vector3 environmentTop = new(0.75f, 0.8f, 0.98f);
-    public Vector3 environmentHorizon = new(0.42f, 0.32f, 0.7f);
+    public Vector3 environmentTop = new(0.92f, 0.94f, 1f);
+    public Vector3 environmentHorizon = new(0.58f, 0.48f, 0.9f);
     public Vector3 environmentBottom = new(0.05f, 0.03f, 0.12f);
     public float glowIntensity = 1.3f;
     public float glowSpread = 1.6f;

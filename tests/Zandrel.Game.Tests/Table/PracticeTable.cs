@@ -33,8 +33,10 @@ internal sealed class PracticeTable : IDisposable
     /// <summary>In the plunger lane, below its gate.</summary>
     public static bool InLane(System.Numerics.Vector3 p) => p.X > 0.88f && p.Z < -0.56f;
 
+    /// <summary>Removes every ball (the manager puts its first one on the plunger in its first frame, so that runs first).</summary>
     public void ClearBalls()
     {
+        Host.RunFrame();
         foreach (var b in Manager.ballObjects)
             SceneObject.Destroy(b);
         Manager.ballObjects.Clear();

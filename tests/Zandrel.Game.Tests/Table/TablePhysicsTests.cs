@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.Physics;
+using Zandrel.Game.Table;
 
 namespace Zandrel.Game.Tests.Table;
 
@@ -54,6 +55,85 @@ public sealed class TablePhysicsTests : IDisposable
         Assert.True(table.Host.RunUntil(() => table.Manager.ShotBalls > shots, 3), "no OnShotBall");
         table.Host.RunSeconds(4);
         Assert.True(!body.IsAlive || !PracticeTable.InLane(body.Position), $"ball back in the lane at {body.Position}");
+    }
+
+    [Fact]
+    public void LaneAutoLaunch_ABallRollingBackOntoTheSwitchedOffPlunger_IsShotOutAgain()
+    {
+        table.ClearBalls();
+        table.Manager.shooterController!.isEnableShooter = false;
+        var ball = table.Manager.ballResourceObject!.Instantiate();
+        ball.Transform.Position = new Vector3(0.99f, 0.09f, -0.9f);
+        table.Host.RunFrame();
+        var body = ball.GetComponent<RigidBody>()!;
+        body.Velocity = new Vector3(0, 0, -0.5f);
+        int shots = table.Manager.ShotBalls;
+
+        Assert.True(table.Host.RunUntil(() => table.Manager.ShotBalls > shots, 6), $"ball left at {body.Position}");
+    }
+
+    [Fact]
+    public void LaneAutoLaunch_ABallPlacedOnTheSwitchedOffPlunger_WaitsForTheMode()
+    {
+        var body = FreshBallOnThePlunger(0.5);
+        table.Manager.shooterController!.isEnableShooter = false;
+        int shots = table.Manager.ShotBalls;
+
+        table.Host.RunSeconds(4);
+
+        Assert.Equal(shots, table.Manager.ShotBalls);
+        Assert.True(PracticeTable.InLane(body.Position));
+    }
+
+    [Fact]
+    public void Flippers_StrikesTimedAlongTheirLength_ReachBothRampsTheOrbitAndTheKickout()
+    {
+        table.ClearBalls();
+        var triggers = SceneObject.FindAll<TriggerEventController>(includeInactive: true);
+        var reached = new HashSet<string>();
+        table.Manager.Scored += (_, at) =>
+        {
+            var nearest = triggers.MinBy(t => Vector3.DistanceSquared(t.Transform.Position + new Vector3(0, 0, 0.02f), at))!;
+            reached.Add(nearest.Transform.Parent!.SceneObject.Name + "/" + nearest.Name);
+        };
+
+        foreach (var flipper in table.Manager.flippers)
+        {
+            float side = flipper.isRightFlipper ? -1 : 1;
+            var pivot = flipper.Transform.Position;
+            // Down the lowered flipper from its pivot; struck once it has rolled a given way.
+            var down = new Vector3(side * MathF.Cos(MathF.PI / 6), 0, -MathF.Sin(MathF.PI / 6));
+            var up = new Vector3(-down.Z * side, 0, down.X * side);
+            for (int k = 0; k < 15; k++)
+            {
+                float strikeAt = 0.1f + k * 0.02f;
+                var ball = table.Manager.ballResourceObject!.Instantiate();
+                ball.Transform.Position = pivot + down * 0.07f + up * 0.15f + new Vector3(0, 0.09f, 0);
+                var body = ball.GetComponent<RigidBody>()!;
+                bool struck = false;
+                for (int frame = 0; frame < 240 && ball.IsAlive; frame++)
+                {
+                    table.Host.RunFrame();
+                    if (!struck && Vector3.Dot(body.Position - pivot, down) >= strikeAt)
+                    {
+                        flipper.SetMotor(true);
+                        struck = true;
+                    }
+                    if (frame == 60)
+                        flipper.SetMotor(false);
+                }
+                flipper.SetMotor(false);
+                SceneObject.Destroy(ball);
+                table.Host.RunFrames(30);
+                foreach (var t in triggers)
+                    t.Initialize();
+            }
+        }
+
+        Assert.Contains("Orbit/OrbitTrigger", reached);
+        Assert.Contains("LaunchRamp/Stack", reached);
+        Assert.Contains("HyperRamp/Stack", reached);
+        Assert.Contains("Table/Kickout", reached);
     }
 
     public static TheoryData<string, Vector3, Vector3, bool> Shots => new()
