@@ -38,8 +38,8 @@ public static class ShuttleModels
     /// <summary>The classic orbiter: round fuselage, delta wings, a tall fin and three engine bells.</summary>
     private static ShuttleMesh Orbiter()
     {
-        var hull = new TableMeshes.Writer();
-        var glow = new TableMeshes.Writer();
+        var hull = new MeshWriter();
+        var glow = new MeshWriter();
         hull.Append(Fuselage(new[] { (-0.16f, 0.035f), (-0.1f, 0.045f), (0.06f, 0.045f), (0.13f, 0.03f), (0.18f, 0.0f) }), Matrix4x4.Identity, Paint);
         hull.Append(Wing(new[] { new Vector2(0.04f, 0.02f), new Vector2(0.15f, -0.14f), new Vector2(0.16f, -0.16f), new Vector2(0.04f, -0.16f) }, 0.008f),
             Matrix4x4.CreateTranslation(0, -0.012f, 0), Paint);
@@ -60,8 +60,8 @@ public static class ShuttleModels
     /// <summary>A needle-nosed interceptor with forward-swept wings and engine pods at the tips.</summary>
     private static ShuttleMesh Interceptor()
     {
-        var hull = new TableMeshes.Writer();
-        var glow = new TableMeshes.Writer();
+        var hull = new MeshWriter();
+        var glow = new MeshWriter();
         hull.Append(Fuselage(new[] { (-0.17f, 0.025f), (-0.05f, 0.035f), (0.08f, 0.025f), (0.2f, 0f) }), Matrix4x4.Identity, Paint);
         hull.Append(Wing(new[] { new Vector2(0.02f, -0.1f), new Vector2(0.17f, -0.02f), new Vector2(0.17f, -0.06f), new Vector2(0.02f, -0.15f) }, 0.007f),
             Matrix4x4.Identity, Accent);
@@ -81,8 +81,8 @@ public static class ShuttleModels
     /// <summary>A round cruiser: a flat disc hull in a ring, a dome on top and four thrusters.</summary>
     private static ShuttleMesh Cruiser()
     {
-        var hull = new TableMeshes.Writer();
-        var glow = new TableMeshes.Writer();
+        var hull = new MeshWriter();
+        var glow = new MeshWriter();
         var disc = new[] { new Vector2(0, -0.02f), new Vector2(0.14f, -0.012f), new Vector2(0.16f, 0f), new Vector2(0.14f, 0.016f), new Vector2(0.05f, 0.03f), new Vector2(0, 0.03f) };
         hull.Append(MeshBuilder.Lathe(disc, 40, false, 35f), Matrix4x4.Identity, Paint);
         hull.Append(MeshBuilder.Torus(0.17f, 0.01f, 40, 8), Matrix4x4.Identity, Accent);
@@ -105,8 +105,8 @@ public static class ShuttleModels
     /// <summary>A heavy hauler: a boxy hull with stubby wings, a cargo spine and two big engines.</summary>
     private static ShuttleMesh Hauler()
     {
-        var hull = new TableMeshes.Writer();
-        var glow = new TableMeshes.Writer();
+        var hull = new MeshWriter();
+        var glow = new MeshWriter();
         hull.Append(MeshBuilder.Box(new Vector3(0.09f, 0.06f, 0.26f)), Matrix4x4.CreateTranslation(0, 0, -0.02f), Paint);
         hull.Append(Fuselage(new[] { (0.1f, 0.04f), (0.16f, 0.025f), (0.19f, 0f) }), Matrix4x4.Identity, Paint);
         hull.Append(MeshBuilder.Box(new Vector3(0.03f, 0.03f, 0.2f)), Matrix4x4.CreateTranslation(0, 0.042f, -0.03f), Accent);

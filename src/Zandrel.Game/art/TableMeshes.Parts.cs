@@ -135,7 +135,7 @@ public static partial class TableMeshes
     /// </summary>
     public static Mesh Halo(float radius, float y, Vector4 color, int segments = 28)
     {
-        var w = new Writer();
+        var w = new MeshWriter();
         int center = w.Vertex(new Vector3(0, y, 0), Vector3.UnitY, new Vector2(0.5f, 0.5f), color);
         var mid = new Vector4(color.X, color.Y, color.Z, color.W * 0.35f);
         var rim = new Vector4(color.X, color.Y, color.Z, 0);
@@ -159,7 +159,7 @@ public static partial class TableMeshes
     /// <summary>A saucer seen from above: dark in the middle, lighter towards the rim, so it reads as a hollow.</summary>
     public static Mesh Hollow(float radius, float y, int segments = 32)
     {
-        var w = new Writer();
+        var w = new MeshWriter();
         var deep = new Vector4(0.01f, 0.01f, 0.02f, 1);
         var edge = new Vector4(0.16f, 0.16f, 0.22f, 1);
         int center = w.Vertex(new Vector3(0, y, 0), Vector3.UnitY, new Vector2(0.5f, 0.5f), deep);
@@ -184,7 +184,7 @@ public static partial class TableMeshes
     {
         var alongZ = Matrix4x4.CreateRotationX(MathF.PI * 0.5f);
         var knob = MeshBuilder.Transform(MeshBuilder.Cylinder(radius, 0.06f, 20), alongZ * Matrix4x4.CreateTranslation(0, radius + 0.012f, -0.03f), "PlungerKnob");
-        var w = new Writer();
+        var w = new MeshWriter();
         w.Append(MeshBuilder.Cylinder(0.012f, length, 12), alongZ * Matrix4x4.CreateTranslation(0, radius + 0.012f, -0.06f - length * 0.5f));
         int coils = 9;
         for (int i = 0; i < coils; i++)

@@ -22,7 +22,7 @@ public static partial class TableMeshes
         var channel = MeshBuilder.Channel(path, width, wallHeight, thickness, Vector3.UnitY, "RampChannel");
         var frames = Frames(path);
 
-        var rails = new Writer();
+        var rails = new MeshWriter();
         float railOffset = width * 0.5f + thickness * 0.5f;
         foreach (float side in new[] { -1f, 1f })
         {
@@ -51,7 +51,7 @@ public static partial class TableMeshes
             last = i;
         if (last < 1)
             return null;
-        var w = new Writer();
+        var w = new MeshWriter();
         foreach (float side in new[] { -1f, 1f })
         {
             var sections = new List<Vector3[]>();

@@ -121,7 +121,7 @@ public static partial class TableMeshes
         if (sections.Count < 2)
             throw new ArgumentException("A loft needs two sections.", nameof(sections));
         int corners = sections[0].Length;
-        var w = new Writer();
+        var w = new MeshWriter();
         var center = Vector3.Zero;
         foreach (var s in sections)
         {
@@ -145,7 +145,7 @@ public static partial class TableMeshes
         return w.ToMesh(name);
     }
 
-    private static void Cap(Writer w, Vector3[] section, Vector3 inside)
+    private static void Cap(MeshWriter w, Vector3[] section, Vector3 inside)
     {
         for (int k = 1; k + 1 < section.Length; k++)
         {
