@@ -3,7 +3,6 @@ using Zandrel.Engine.Core;
 using Zandrel.Engine.UI;
 using Zandrel.Game.Data;
 using static Zandrel.Game.Frontend.ShopTemplates;
-
 using static Zandrel.Game.Frontend.UiKit;
 
 namespace Zandrel.Game.Frontend;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.UI;
-
 using static Zandrel.Game.Frontend.UiKit;
 
 namespace Zandrel.Game.Frontend;

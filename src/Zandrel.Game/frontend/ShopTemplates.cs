@@ -3,7 +3,6 @@ using System.Numerics;
 using Zandrel.Engine.Core;
 using Zandrel.Game.Data;
 using Zandrel.Game.Duel;
-
 using static Zandrel.Game.Frontend.UiKit;
 
 namespace Zandrel.Game.Frontend;

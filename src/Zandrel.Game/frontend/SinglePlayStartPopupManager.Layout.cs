@@ -6,7 +6,6 @@ using Zandrel.Engine.UI;
 using Zandrel.Game.Data;
 using Zandrel.Game.Table;
 using static Zandrel.Game.Frontend.ShopTemplates;
-
 using static Zandrel.Game.Frontend.UiKit;
 
 namespace Zandrel.Game.Frontend;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.UI;
 using Zandrel.Game.Frontend;
-
 using static Zandrel.Game.Frontend.UiKit;
 
 namespace Zandrel.Game.Modes;
