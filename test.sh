@@ -1,12 +1,13 @@
 #!/usr/bin/env bash
 # Runs every test. Installs what the tests need first (see tools/setup-system.sh).
-set -euo pipefail
+set -uo pipefail
 cd "$(dirname "$0")"
 bash tools/setup-system.sh
-dotnet test Zandrel.slnx -c Release --nologo "$@" 2>&1 | tee /tmp/zandrel-test-$$.log
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+dotnet test Zandrel.slnx -c Release --nologo "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 # One summary line over all test assemblies.
 awk '/(Passed|Failed)! +-/ { for (i = 1; i <= NF; i++) { if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1); if ($i == "Skipped:") s += $(i+1) } }
-     END { gsub(",", "", p); printf "%d passed, %d failed, %d skipped\n", p, f, s }' /tmp/zandrel-test-$$.log
-rm -f /tmp/zandrel-test-$$.log
+     END { printf "%d passed, %d failed, %d skipped\n", p, f, s }' "$log"
 exit "$status"
