@@ -215,20 +215,24 @@ internal static class TableArt
 
     private static void Slingshots(SKCanvas c)
     {
-        foreach (var left in new[] { true, false })
+        // Under the table's slingshots and beside them the inlane and outlane lines (texture pixels; the
+        // playfield's right edge is the plunger lane, so the two sides are not mirror images of the image).
+        (SKPoint A, SKPoint B, SKPoint C, float Lane1, float Lane2)[] sides =
         {
-            var sx = left ? 1f : -1f;
-            var ox = left ? 0f : PlayfieldWidth;
-            using var tri = Polygon(new SKPoint(ox + sx * 210, 1580), new SKPoint(ox + sx * 210, 1800), new SKPoint(ox + sx * 330, 1840));
+            (new SKPoint(225, 1434), new SKPoint(225, 1593), new SKPoint(325, 1634), 110, 160),
+            (new SKPoint(692, 1434), new SKPoint(692, 1593), new SKPoint(592, 1634), 807, 757),
+        };
+        foreach (var (a, b, cc, lane1, lane2) in sides)
+        {
+            using var tri = Polygon(a, b, cc);
             Glow(c, tri, NeonRed.WithAlpha(0xA0), 10);
-            using var fill = Vertical(new SKRect(0, 1580, 0, 1840), NeonRed.WithAlpha(0x70), NeonMagenta.WithAlpha(0x50));
+            using var fill = Vertical(new SKRect(0, a.Y, 0, cc.Y), NeonRed.WithAlpha(0x70), NeonMagenta.WithAlpha(0x50));
             c.DrawPath(tri, fill);
             using var edge = Stroke(Mix(NeonRed, SKColors.White, 0.4f), 4);
             c.DrawPath(tri, edge);
-            // Outlane and inlane lines beside it.
             using var lane = Stroke(NeonCyan.WithAlpha(0x90), 4);
-            c.DrawLine(ox + sx * 110, 1500, ox + sx * 110, 1900, lane);
-            c.DrawLine(ox + sx * 160, 1560, ox + sx * 160, 1860, lane);
+            c.DrawLine(lane1, 1400, lane1, 1800, lane);
+            c.DrawLine(lane2, 1460, lane2, 1760, lane);
         }
         // The drain mouth between the flippers.
         using var drain = Vertical(new SKRect(0, 1900, 0, 2048), NeonRed.WithAlpha(0), NeonRed.WithAlpha(0x70));
