@@ -31,7 +31,7 @@ public static partial class TableScene
         .Add<TableShuttleModel>()
         .Add<TriggerEventController>().Add<EatPushController>().Add<MoveBallController>().Add<PositionMoveController>()
         .Add<GroupController>().Add<LedController>().Add<SoundEventController>().Add<TriggerSendEvent>()
-        .Add<SendCollisionToParent>().Add<FlipperContoller>().Add<ShooterController>().Add<LaneGate>().Add<LaneAutoLaunch>().Add<BonusTargetRelay>()
+        .Add<SendCollisionToParent>().Add<FlipperContoller>().Add<ShooterController>().Add<LaneGate>().Add<LaneKicker>().Add<BonusTargetRelay>()
         .Add<FollowCamera>().Add<LocalPositionFrontMove>().Add<FixRotation>().Add<AnimationController>()
         .Add<BoxCollider>().Add<SphereCollider>().Add<CylinderCollider>().Add<CapsuleCollider>()
         .Add<RigidBody>().Add<HingeJoint>().Add<Light>().Add<Camera>().Add<MeshRenderer>();

@@ -57,8 +57,68 @@ public sealed class TablePhysicsTests : IDisposable
         Assert.True(!body.IsAlive || !PracticeTable.InLane(body.Position), $"ball back in the lane at {body.Position}");
     }
 
+    /// <summary>Holds the pointer for <paramref name="pullSeconds"/>, releases, and follows the ball for <paramref name="follow"/> seconds.</summary>
+    private (int Shots, float HighestZ, RigidBody Body) PlayerLaunch(double pullSeconds, double follow)
+    {
+        var body = FreshBallOnThePlunger(0.4);
+        int shots = table.Manager.ShotBalls;
+        table.Host.Input.SetPointerButton(0, true);
+        table.Host.RunSeconds(pullSeconds);
+        table.Host.Input.SetPointerButton(0, false);
+        float highest = body.Position.Z;
+        for (double t = 0; t < follow; t += table.Host.FrameTime)
+        {
+            table.Host.RunFrame();
+            if (body.IsAlive)
+                highest = MathF.Max(highest, body.Position.Z);
+        }
+        return (table.Manager.ShotBalls - shots, highest, body);
+    }
+
     [Fact]
-    public void LaneAutoLaunch_ABallRollingBackOntoTheSwitchedOffPlunger_IsShotOutAgain()
+    public void PlayerLaunch_HarderPulls_ClimbHigherAndAFullPullReachesTheTop()
+    {
+        float previous = float.MinValue;
+        foreach (double pull in new[] { 0.04, 0.08, 0.12, 0.16, 0.4 })
+        {
+            var (_, highest, _) = PlayerLaunch(pull, 2.5);
+            Assert.True(highest > previous + 0.1f || highest > 1.9f, $"a {pull} s pull climbed to {highest}, the softer one to {previous}");
+            previous = highest;
+        }
+        Assert.True(previous > 1.9f, $"a full pull climbed only to z {previous}");
+    }
+
+    [Theory]
+    [InlineData(0.02)]
+    [InlineData(0.05)]
+    [InlineData(0.08)]
+    [InlineData(0.11)]
+    [InlineData(0.14)]
+    [InlineData(0.17)]
+    [InlineData(0.2)]
+    [InlineData(0.23)]
+    [InlineData(0.26)]
+    [InlineData(0.3)]
+    public void PlayerLaunch_AnyPull_CountsAtMostOnceAndNeverLeavesTheBallInTheLane(double pullSeconds)
+    {
+        var (shots, _, body) = PlayerLaunch(pullSeconds, 6);
+
+        Assert.InRange(shots, 0, 1);
+        if (shots == 0)
+        {
+            // Too soft to leave the lane: back on the plunger, which waits for the player (no relaunch by itself).
+            Assert.True(table.Manager.shooterController!.isEnableShooter);
+            Assert.Same(body.SceneObject.GetComponent<BallController>(), table.Manager.shooterController.ballController);
+            Assert.True(Vector3.Distance(body.Position, table.Manager.respwanBallPosition!.Position) < 0.05f, $"ball at {body.Position}");
+        }
+        else
+        {
+            Assert.True(!body.IsAlive || !PracticeTable.InLane(body.Position), $"launched ball back in the lane at {body.Position}");
+        }
+    }
+
+    [Fact]
+    public void LaneKicker_ABallRollingBackOntoTheSwitchedOffPlunger_IsShotOutAgain()
     {
         table.ClearBalls();
         table.Manager.shooterController!.isEnableShooter = false;
@@ -73,7 +133,7 @@ public sealed class TablePhysicsTests : IDisposable
     }
 
     [Fact]
-    public void LaneAutoLaunch_ABallPlacedOnTheSwitchedOffPlunger_WaitsForTheMode()
+    public void LaneKicker_ABallPlacedOnTheSwitchedOffPlunger_WaitsForTheMode()
     {
         var body = FreshBallOnThePlunger(0.5);
         table.Manager.shooterController!.isEnableShooter = false;
