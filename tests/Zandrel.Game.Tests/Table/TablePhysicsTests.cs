@@ -196,24 +196,39 @@ public sealed class TablePhysicsTests : IDisposable
         Assert.Contains("Table/Kickout", reached);
     }
 
-    public static TheoryData<string, Vector3, Vector3, bool> Shots => new()
+    private static readonly (string Target, Vector3 Start, Vector3 Direction, bool RaiseLeftFlipper)[] Targets =
     {
-        { "left flipper down", new Vector3(-0.42f, 0.09f, -1.2f), new Vector3(0.05f, 0, -1), false },
-        { "left flipper raised", new Vector3(-0.47f, 0.09f, -1.1f), new Vector3(0, 0, -1), true },
-        { "right flipper down", new Vector3(0.18f, 0.09f, -1.2f), new Vector3(-0.05f, 0, -1), false },
-        { "left outer wall", new Vector3(-0.7f, 0.09f, -0.4f), new Vector3(-1, 0, 0.1f), false },
-        { "top wall", new Vector3(0.0f, 0.09f, 1.55f), new Vector3(0, 0, 1), false },
-        { "top-left arc", new Vector3(-0.6f, 0.09f, 1.5f), new Vector3(-1, 0, 1), false },
-        { "lane wall from the outlane", new Vector3(0.74f, 0.09f, -1.15f), new Vector3(1, 0, 0), false },
-        { "right orbit wall", new Vector3(0.5f, 0.09f, -0.05f), new Vector3(1, 0, 0), false },
-        { "left sling", new Vector3(-0.2f, 0.09f, -0.9f), new Vector3(-1, 0, -0.6f), false },
-        { "inlane guide", new Vector3(-0.45f, 0.09f, -1.0f), new Vector3(-1, 0, -0.3f), false },
-        { "bumper", new Vector3(-0.07f, 0.09f, 0.3f), new Vector3(0, 0, 1), false },
+        ("left flipper down", new Vector3(-0.42f, 0.09f, -1.2f), new Vector3(0.05f, 0, -1), false),
+        ("left flipper raised", new Vector3(-0.47f, 0.09f, -1.1f), new Vector3(0, 0, -1), true),
+        ("right flipper down", new Vector3(0.18f, 0.09f, -1.2f), new Vector3(-0.05f, 0, -1), false),
+        ("left outer wall", new Vector3(-0.7f, 0.09f, -0.4f), new Vector3(-1, 0, 0.1f), false),
+        ("top wall", new Vector3(0.0f, 0.09f, 1.55f), new Vector3(0, 0, 1), false),
+        ("top-left arc", new Vector3(-0.6f, 0.09f, 1.5f), new Vector3(-1, 0, 1), false),
+        ("lane wall from the outlane", new Vector3(0.74f, 0.09f, -1.15f), new Vector3(1, 0, 0), false),
+        ("right orbit wall", new Vector3(0.5f, 0.09f, -0.05f), new Vector3(1, 0, 0), false),
+        ("left sling", new Vector3(-0.2f, 0.09f, -0.9f), new Vector3(-1, 0, -0.6f), false),
+        ("inlane guide", new Vector3(-0.45f, 0.09f, -1.0f), new Vector3(-1, 0, -0.3f), false),
+        ("bumper", new Vector3(-0.07f, 0.09f, 0.3f), new Vector3(0, 0, 1), false),
+        ("hyper ramp side", new Vector3(-0.15f, 0.09f, 0.2f), new Vector3(1, 0, 0.1f), false),
+        ("launch ramp side", new Vector3(-0.25f, 0.09f, 0.65f), new Vector3(-1, 0, 0.05f), false),
+        ("target bank", new Vector3(0.5f, 0.09f, 0.76f), new Vector3(1, 0, 0), false),
     };
+
+    /// <summary>Every target at a middling speed and at the table's top speed (the ball's limit, 30).</summary>
+    public static TheoryData<string, Vector3, Vector3, bool, float> Shots()
+    {
+        var data = new TheoryData<string, Vector3, Vector3, bool, float>();
+        foreach (var t in Targets)
+        {
+            foreach (float speed in new[] { 15f, 30f })
+                data.Add(t.Target, t.Start, t.Direction, t.RaiseLeftFlipper, speed);
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Shots))]
-    public void SpeedLimit_ABallFiredAtTheTable_NeverComesOutBehindWhatItHits(string target, Vector3 start, Vector3 direction, bool raiseLeftFlipper)
+    public void SpeedLimit_ABallFiredAtTheTable_NeverComesOutBehindWhatItHits(string target, Vector3 start, Vector3 direction, bool raiseLeftFlipper, float speed)
     {
         table.ClearBalls();
         if (raiseLeftFlipper)
@@ -229,7 +244,7 @@ public sealed class TablePhysicsTests : IDisposable
         var body = ball.GetComponent<RigidBody>()!;
         table.Host.RunFrame();
 
-        body.Velocity = dir * 30f;
+        body.Velocity = dir * speed;
         int afterBounce = 0;
         for (int i = 0; i < 60 && ball.IsAlive && afterBounce < 8; i++)
         {
