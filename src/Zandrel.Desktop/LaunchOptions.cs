@@ -17,6 +17,7 @@ public sealed class LaunchOptions
     public string? Play { get; private set; }
     public bool AutoPlay { get; private set; }
     public string? ReportFile { get; private set; }
+    public int? Seed { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public const string Usage = """
@@ -33,6 +34,7 @@ public sealed class LaunchOptions
           --play single       with --headless: play a whole single game
           --autoplay          play on auto-play
           --report FILE       write a JSON report of a headless game to FILE
+          --seed N            with --play: the seed of the table's random numbers (default: drawn; the report says which)
           --help              show this text
         """;
 
@@ -88,6 +90,11 @@ public sealed class LaunchOptions
                     break;
                 case "--report":
                     o.ReportFile = Next();
+                    break;
+                case "--seed":
+                    string seed = Next();
+                    o.Seed = int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+                        ? n : throw new FormatException($"--seed takes a whole number, not '{seed}'.");
                     break;
                 default:
                     throw new FormatException($"Unknown option '{a}'. Try --help.");

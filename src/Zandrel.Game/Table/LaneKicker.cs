@@ -34,8 +34,10 @@ public sealed class LaneKicker : Component
         float along = Vector3.Dot(body.Velocity, axis);
         if (along > 0 && shooter.TakeAutoShot(body))
         {
-            if (along < kickSpeed)
-                body.AddVelocityChange(axis * (kickSpeed - along));
+            // A shade softer or harder each time, so seeded runs differ; the seed makes them repeat.
+            float speed = kickSpeed * TableRandom.Range(0.97f, 1.03f);
+            if (along < speed)
+                body.AddVelocityChange(axis * (speed - along));
         }
         else if (along < 0 && !returned.Contains(body))
         {
