@@ -51,4 +51,32 @@ public sealed class TableFeelTests : IDisposable
         var closest = pivot + down * along;
         return Vector2.Distance(new Vector2(ball.X, ball.Z), new Vector2(closest.X, closest.Z)) < 0.09f + 0.055f + 0.02f;
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    public void Kickback_ABallFallingDownTheLeftOutlane_IsKickedBackUpTheTable(float speed)
+    {
+        table.ClearBalls();
+        var ball = table.Manager.ballResourceObject!.Instantiate();
+        ball.Transform.Position = new Vector3(-0.99f, 0.091f, -1.3f);
+        table.Host.RunFrame();
+        var body = ball.GetComponent<RigidBody>()!;
+        body.Velocity = new Vector3(0, 0, -speed);
+        int drains = table.Manager.Drains;
+
+        float highestAfterKick = float.MinValue;
+        bool kicked = false;
+        for (int i = 0; i < 120 && ball.IsAlive; i++)
+        {
+            table.Host.RunFrame();
+            kicked |= body.Velocity.Z > 2f;
+            if (kicked)
+                highestAfterKick = MathF.Max(highestAfterKick, body.Position.Z);
+        }
+
+        Assert.True(kicked, $"no kick, ball at {body.Position}");
+        Assert.True(highestAfterKick > -0.8f, $"kicked only to z {highestAfterKick}");
+        Assert.Equal(drains, table.Manager.Drains);
+    }
 }
