@@ -95,7 +95,11 @@ public sealed class InputState
     public void BeginTouch(int fingerId, Vector2 position)
     {
         RemovePending(fingerId);
-        endAfterLatch.RemoveAll(e => e.FingerId == fingerId);
+        for (int i = endAfterLatch.Count - 1; i >= 0; i--)
+        {
+            if (endAfterLatch[i].FingerId == fingerId)
+                endAfterLatch.RemoveAt(i);
+        }
         pendingTouches.Add(new Touch(fingerId, position, TouchPhase.Began));
     }
 
