@@ -1,5 +1,7 @@
 using System.Numerics;
+using Zandrel.Engine.Core;
 using Zandrel.Engine.Physics;
+using Zandrel.Game.Table;
 
 namespace Zandrel.Game.Tests.Table;
 
@@ -77,6 +79,26 @@ public sealed class TableFeelTests : IDisposable
 
         Assert.True(kicked, $"no kick, ball at {body.Position}");
         Assert.True(highestAfterKick > -0.8f, $"kicked only to z {highestAfterKick}");
+        Assert.Equal(drains, table.Manager.Drains);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    [InlineData(4f)]
+    public void OrbitReturn_ABallComingDownTheRightOrbit_DropsIntoTheRightInlane(float speed)
+    {
+        table.ClearBalls();
+        var inlane = SceneObject.FindAll<TriggerEventController>(includeInactive: true).Single(t => t.Name == "RightIn");
+        int passes = 0;
+        inlane.Hit += _ => passes++;
+        var ball = table.Manager.ballResourceObject!.Instantiate();
+        ball.Transform.Position = new Vector3(1.0f, 0.091f, 0.8f);
+        table.Host.RunFrame();
+        ball.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, -speed);
+        int drains = table.Manager.Drains;
+
+        Assert.True(table.Host.RunUntil(() => passes > 0, 4), "the ball never reached the right inlane");
         Assert.Equal(drains, table.Manager.Drains);
     }
 }
