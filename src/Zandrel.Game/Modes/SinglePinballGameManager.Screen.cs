@@ -11,7 +11,10 @@ namespace Zandrel.Game.Modes;
 public sealed partial class SinglePinballGameManager
 {
     /// <summary>Screens taller than 161:90 fit the UI to the width and raise the table cameras.</summary>
-    public const float TallScreenRatio = 1.7888889f;
+    public const float TallScreenRatio = ScreenFitting.TallScreenRatio;
+
+    /// <summary>The table camera's view as the table gives it, taken the first time the screen is fitted.</summary>
+    public float defaultFieldOfView;
 
     public UiAnchor? topAnchor;
     public UiAnchor? topLeftAnchor;
@@ -45,11 +48,12 @@ public sealed partial class SinglePinballGameManager
                 defaultCameraPositions.Add(p?.LocalPosition ?? Vector3.Zero);
         }
 
-        bool tall = defaultHeight / defaultWidth > TallScreenRatio;
-        if (uiRoot != null)
+        bool tall = ScreenFitting.FitUi(uiRoot, defaultWidth, defaultHeight);
+        if (mainCamera != null)
         {
-            uiRoot.FitWidth = tall;
-            uiRoot.FitHeight = !tall;
+            if (defaultFieldOfView <= 0)
+                defaultFieldOfView = mainCamera.FieldOfView;
+            ScreenFitting.FitCamera(mainCamera, defaultFieldOfView, defaultWidth, defaultHeight);
         }
         var raise = new Vector3(0, tall ? 0.3f : 0f, 0);
 
