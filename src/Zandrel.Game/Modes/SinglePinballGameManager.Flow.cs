@@ -137,6 +137,7 @@ public sealed partial class SinglePinballGameManager
         SetText(multiButtonWinLabel, FMUtil.FormatComma(wins));
         SetText(multiButtonLoseLabel, FMUtil.FormatComma(losses));
         SetText(multiWinRateLabel, WinRate(wins, losses) + "%");
+        FillLobbyBalances();
         packageShopContainer?.PackageShopInitialize();
     }
 
@@ -257,14 +258,5 @@ public sealed partial class SinglePinballGameManager
     {
         foreach (var t in triggerEventControllers)
             t?.Initialize();
-    }
-
-    /// <summary>The one-time more-games offer of a run; without a more-games list it falls through to the banner.</summary>
-    private void FirstShowMoreGame()
-    {
-        Platform.AdmobManager.Instance.BannerView(false);
-        GameManager.Instance.isFirstShowMoreGame = true;
-        // No cross-promotion picture is ever downloaded on the desktop: the banner slot shows instead.
-        Platform.AdmobManager.Instance.BannerView(true);
     }
 }

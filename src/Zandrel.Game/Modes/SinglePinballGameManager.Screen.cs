@@ -139,56 +139,6 @@ public sealed partial class SinglePinballGameManager
             TogglePause();
     }
 
-    /// <summary>A loading cover (the shop's own too) is up: the back key leaves everything alone.</summary>
-    private bool IsBusy() => IsShown(loadingPanel) || IsShown(loadingTopPanel) || IsShown(chargeShopContainer?.loadingTopPanel);
-
-    /// <summary>The first case that matches decides; every case that acts, except a dialog's own, sounds "sys_back_button".</summary>
-    public void OnBackKey()
-    {
-        bool busy = IsBusy();
-        if (!busy && PopupDialogController.BackKeyToTopDialog())
-            return;
-        if (IsShown(packageShopContainer))
-        {
-            PlaySfx("sys_back_button");
-            packageShopContainer!.OnClose();
-            return;
-        }
-        if (IsShown(chargeShopContainer) && !busy)
-        {
-            PlaySfx("sys_back_button");
-            chargeShopContainer!.OnClose();
-            return;
-        }
-        var startPanel = IsShown(singlePlayStartPopup) ? singlePlayStartPopup : IsShown(restartSinglePlayStartPopup) ? restartSinglePlayStartPopup : null;
-        if (startPanel != null && !busy)
-        {
-            PlaySfx("sys_back_button");
-            startPanel.SetActive(false);
-            return;
-        }
-        if (IsShown(ingameUIGroup) && !busy)
-        {
-            PlaySfx("sys_back_button");
-            TogglePause();
-            return;
-        }
-        if (IsShown(resultUIGroup) && !busy)
-        {
-            if (IsShown(closeButton))
-            {
-                PlaySfx("sys_back_button");
-                OnMain();
-            }
-            return;
-        }
-        if (busy)
-            return;
-        PlaySfx("sys_back_button");
-        PopupDialogController.Create(StringDatabase.GetString("UI_ApplicationQuitTitle"), StringDatabase.GetString("UI_ApplicationQuitMsg"),
-            PopupType.MB_OKCancle, SceneObject, "OnConfirmApplicationQuit", "", "", true);
-    }
-
     private void TogglePause()
     {
         if (IsShown(pausePanel))

@@ -18,5 +18,6 @@ public static class GameSetup
         ShopPreviewScene.Register(engine);
         TablePracticeScene.Register(engine);
         UiGalleryScene.Register(engine);
+        FrontendPreviewScene.Register(engine);
     }
 }
