@@ -18,7 +18,7 @@ public sealed partial class SettingContainer : Component
     public const string ObjectName = "SettingContainer";
 
     /// <summary>Seconds the reward service has to answer.</summary>
-    public const float RewardTimeoutSeconds = 10f;
+    public float rewardTimeoutSeconds = 10f;
 
     public UiLabel? languageTypeDescLabel;
     public UiLabel? lastSaveTimeLabel;
@@ -207,7 +207,7 @@ public sealed partial class SettingContainer : Component
             new KeyValuePair<string, string>("idx", csUserUUID),
             new KeyValuePair<string, string>("gameid", data.quillonGameID),
         };
-        var request = Engine.Web.PostForm(data.quillonGameID_URL, fields, RewardTimeoutSeconds);
+        var request = Engine.Web.PostForm(data.quillonGameID_URL, fields, rewardTimeoutSeconds);
         RewardCheck = StartRoutine(WaitReward(request));
     }
 
