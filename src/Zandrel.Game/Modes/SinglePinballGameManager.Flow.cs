@@ -203,7 +203,11 @@ public sealed partial class SinglePinballGameManager
 
         readyTouchNotice?.SetActive(true);
         if (userInfoManager.GetIsRunFirstTime())
+        {
+            // A first game also marks where to touch, until the ball is launched.
+            firstTimePlayTouchScreen?.SetActive(true);
             userInfoManager.SetIsRunFirstTime();
+        }
     }
 
     private void BallInPlay()
@@ -218,6 +222,7 @@ public sealed partial class SinglePinballGameManager
         EnableFlipper(true);
         topRightUIGroup?.SetActive(true);
         readyTouchNotice?.SetActive(false);
+        firstTimePlayTouchScreen?.SetActive(false);
     }
 
     private IEnumerator BallLost()
