@@ -13,7 +13,8 @@ namespace Zandrel.Game.Scenes;
 /// <summary>
 /// The platform screens on their own, to look at them: "leaderboards-preview" and "achievements-preview" (the game
 /// services' overviews), "moregame-preview" (the more-games list with stand-in games, no server needed) and
-/// "agree-preview" (the terms consent screen, answers only logged). Escape closes what is open; Enter opens it again.
+/// "agree-preview" (the terms consent screen, answers only logged) and "adconsent-preview" (the advertising
+/// consent form that the settings open again). Escape closes what is open; Enter opens it again.
 /// </summary>
 public static class PlatformPreviewScene
 {
@@ -21,6 +22,7 @@ public static class PlatformPreviewScene
     public const string Achievements = "achievements-preview";
     public const string MoreGame = "moregame-preview";
     public const string Agree = "agree-preview";
+    public const string AdConsent = "adconsent-preview";
 
     public static void Register(GameEngine engine)
     {
@@ -28,6 +30,7 @@ public static class PlatformPreviewScene
         engine.Scenes.Register(Achievements, _ => Build(Achievements));
         engine.Scenes.Register(MoreGame, _ => Build(MoreGame));
         engine.Scenes.Register(Agree, _ => OpenAgree());
+        engine.Scenes.Register(AdConsent, _ => Build(AdConsent));
     }
 
     private static void Build(string mode)
@@ -113,6 +116,9 @@ public static class PlatformPreviewScene
                     break;
                 case Achievements:
                     GPGSManager.Instance.showAchievements();
+                    break;
+                case AdConsent:
+                    UmpManager.Instance.Show();
                     break;
                 case MoreGame:
                     StandInGames();
