@@ -1,10 +1,10 @@
 using System.Numerics;
 using Zandrel.Engine.Core;
-using Zandrel.Engine.Input;
 using Zandrel.Engine.UI;
 using Zandrel.Game.Data;
 using Zandrel.Game.Frontend;
 using Zandrel.Game.Platform;
+using static Zandrel.Game.Modes.ModeUi;
 
 namespace Zandrel.Game.Modes;
 
@@ -133,10 +133,10 @@ public sealed partial class SinglePinballGameManager
     private void ReadKeys()
     {
         var input = Engine.Input;
-        if (input.IsKeyDown(Key.Escape))
+        if (ModeBackKey.IsBackPressed(input))
             OnBackKey();
-        else if (input.IsKeyDown(Key.P) && IsShown(ingameUIGroup) && !IsBusy() && PopupDialogController.FindTopDialog() == null)
-            TogglePause();
+        else if (ModeBackKey.IsPausePressed(input))
+            BackKey.PauseKey(IsBusy(), ingameUIGroup);
     }
 
     private void TogglePause()

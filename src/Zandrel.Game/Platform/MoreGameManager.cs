@@ -1,4 +1,3 @@
-using System.Collections;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.Rendering;
 
@@ -7,6 +6,8 @@ namespace Zandrel.Game.Platform;
 /// <summary>
 /// Cross promotion: downloads the promotion documents and the pictures they name (kept in a file cache), filters
 /// the offered games by the player's country and a showing rate, and keeps the result for the more-games list.
+/// Every failure (offline, time-out, a malformed document, a bad picture) leaves the list empty or a picture
+/// missing; the game goes on.
 /// </summary>
 public sealed partial class MoreGameManager : Component
 {
@@ -25,6 +26,18 @@ public sealed partial class MoreGameManager : Component
     public string closeBG_URL = "";
     public List<MoreGamePackage> moreGamePackages = new();
     public bool isDownloadComplete;
+
+    /// <summary>Seconds a document or picture download may take before it counts as failed.</summary>
+    public float requestTimeoutSeconds = 8f;
+
+    /// <summary>This game's id on the other platform's store; "" matches no offered game.</summary>
+    public string ownIosAppID = "";
+
+    /// <summary>Draws the showing rate and the order of the list's tiles; tests put a seeded one.</summary>
+    public Random random = new();
+
+    /// <summary>Pictures larger than this on a side are refused.</summary>
+    public const int MaxPictureSide = 2048;
 
     private Routine? running;
 
@@ -49,16 +62,5 @@ public sealed partial class MoreGameManager : Component
 
     protected override void OnCreated() => SceneObject.KeepAcrossLoads(SceneObject);
 
-    private IEnumerator Download()
-    {
-        moreGamePackages = new List<MoreGamePackage>();
-        isDownloadComplete = false;
-        yield return null;
-        isDownloadComplete = true;
-    }
-
-    private IEnumerator DownloadBanner()
-    {
-        yield return null;
-    }
+    private void Log(string text) => Engine.Log.Info("MoreGameManager - " + text);
 }
