@@ -26,6 +26,11 @@ public static class Program
             PhysicsStepProbe.Run();
             return;
         }
+        if (args.Length > 0 && args[0] == "cold-start")
+        {
+            ColdStartProbe.Run(args);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
