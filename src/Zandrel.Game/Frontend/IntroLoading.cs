@@ -75,9 +75,10 @@ public sealed partial class IntroLoading : Component
         }
     }
 
+    // A desktop window is the foldable case: any change of its size lays the intro out again.
     protected override void OnUpdate()
     {
-        if (PlatformToolsManager.Instance.isGalaxyfoldable && (defaultWidth != Engine.Screen.Width || defaultHeight != Engine.Screen.Height))
+        if (defaultWidth != Engine.Screen.Width || defaultHeight != Engine.Screen.Height)
             ResetScreen();
     }
 
