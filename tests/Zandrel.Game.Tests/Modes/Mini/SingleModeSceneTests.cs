@@ -1,0 +1,30 @@
+using Zandrel.Game.Data;
+using Zandrel.Game.Modes;
+using Zandrel.Game.Scenes;
+using Zandrel.Game.Table;
+using Zandrel.Game.Tests.Data;
+
+namespace Zandrel.Game.Tests.Modes.Mini;
+
+public sealed class SingleModeSceneTests
+{
+    /// <summary>The game's own "SingleMode": the shipped table with its bonus targets under the mini game's manager.</summary>
+    [Fact]
+    public void Load_Registered_BuildsShippedTableForMiniGame()
+    {
+        using var data = new DataTestHost();
+        var engine = data.Engine;
+        GameSetup.Register(engine);
+        engine.Scenes.Load(SingleModeScene.Name);
+        data.Host.RunFrame();
+
+        var m = SingleModePinballGameManager.GetInstance();
+        Assert.NotNull(m);
+        Assert.Same(m, Common.PinballGameManagerInstance);
+        Assert.NotEmpty(m.triggerEventControllers);
+        Assert.Equal(ModeScorePopups.DefaultCount, m.scoreObjects.Count(p => p != null));
+        var relay = engine.Scenes.FindFirst<BonusTargetRelay>();
+        Assert.NotNull(relay);
+        Assert.Contains(relay.Transform.Children, t => t.SceneObject.Name == "3000");
+    }
+}
