@@ -35,6 +35,7 @@ public sealed partial class SingleModePinballGameManager
         SetText(totalScoreLabel, "0");
         SetText(totalRewardTicketLabel, "0");
         SetText(loadingProgressLabel, "");
+        SetText(modeBestScoreLabel, FMUtil.FormatComma(userInfoManager.GetModeBestScore()));
         EnableFlipper(false);
         ingameUIGroup?.SetActive(false);
         resultUIGroup?.SetActive(true);
@@ -42,6 +43,7 @@ public sealed partial class SingleModePinballGameManager
         yield return CountUpScore();
         SetText(totalScoreLabel, FMUtil.FormatComma(totalScore));
         newRecordEffect?.SetActive(userInfoManager.SetModeRenewBestScore(totalScore));
+        SetText(modeBestScoreLabel, FMUtil.FormatComma(userInfoManager.GetModeBestScore()));
 
         int tickets = TicketsFor(totalScore);
         yield return CountUpTickets(tickets);

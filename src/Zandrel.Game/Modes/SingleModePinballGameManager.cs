@@ -38,6 +38,9 @@ public sealed partial class SingleModePinballGameManager : PinballGameManager
     public SceneObject? autoPlayAlert;
     public UiLabel? totalScoreLabel;
     public UiLabel? totalRewardTicketLabel;
+
+    /// <summary>The result panel's line with the mode's best score, written once the best is renewed or kept.</summary>
+    public UiLabel? modeBestScoreLabel;
     public SceneObject? closeButton;
     public SceneObject? readyTouchNotice;
     public SceneObject? newRecordEffect;

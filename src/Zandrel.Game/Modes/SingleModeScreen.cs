@@ -161,9 +161,14 @@ public static partial class SingleModeScreen
         Label(score, "TotalCaption", Text("UI_TotalScore", "Total Score").ToUpperInvariant(), 24, 0, 52, UiKit.Dim, bold: true);
         m.totalScoreLabel = Label(score, "TotalScore", "0", 74, 0, -16, UiKit.White, bold: true, outline: 3);
 
-        Label(panel, "TicketCaption", Text("UI_RewardTickets", "Tickets Earned").ToUpperInvariant(), 22, 0, -54, UiKit.Dim, bold: true);
-        Sprite(panel, "TicketIcon", "ticket", 56, 56, -60, -110, depth: 1);
-        m.totalRewardTicketLabel = Label(panel, "TotalRewardTicket", "0", 50, -22, -110, UiKit.Amber, bold: true, pivot: UiPivot.Left);
+        var best = UiKit.Node("BestScoreRow", panel, 0, -30).Transform;
+        Sprite(best, "Icon", "icon_trophy", 34, 34, -170, 0, UiKit.Amber, depth: 1);
+        Label(best, "Caption", Text("UI_BestScore", "Best Score").ToUpperInvariant(), 22, -144, 0, UiKit.Dim, bold: true, pivot: UiPivot.Left);
+        m.modeBestScoreLabel = Label(best, "ModeBestScore", "0", 28, 170, 0, UiKit.White, bold: true, pivot: UiPivot.Right);
+
+        Label(panel, "TicketCaption", Text("UI_RewardTickets", "Tickets Earned").ToUpperInvariant(), 22, 0, -92, UiKit.Dim, bold: true);
+        Sprite(panel, "TicketIcon", "ticket", 56, 56, -60, -146, depth: 1);
+        m.totalRewardTicketLabel = Label(panel, "TotalRewardTicket", "0", 50, -22, -146, UiKit.Amber, bold: true, pivot: UiPivot.Left);
 
         var record = UiKit.Node("NewRecordEffect", panel, 220, 150, active: false);
         m.newRecordEffect = record;

@@ -3,6 +3,7 @@ using Zandrel.Game.Modes;
 using Zandrel.Game.Scenes;
 using Zandrel.Game.Table;
 using Zandrel.Game.Tests.Data;
+using Zandrel.Game.Tests.Modes.Single;
 
 namespace Zandrel.Game.Tests.Modes.Mini;
 
@@ -26,5 +27,19 @@ public sealed class SingleModeSceneTests
         var relay = engine.Scenes.FindFirst<BonusTargetRelay>();
         Assert.NotNull(relay);
         Assert.Contains(relay.Transform.Children, t => t.SceneObject.Name == "3000");
+    }
+
+    /// <summary>The lobby's mini game button opens "SingleMode"; its manager is then the one the table reaches.</summary>
+    [Fact]
+    public void OnSingleModePlayStartButton_FromLobby_OpensMiniGame()
+    {
+        using var game = new SingleGameHarness(SingleGameHarness.ReturningPlayer);
+        game.Engine.Scenes.Register(SingleModeScene.Name, _ => SingleModeScene.Build(SingleFixtureTable.Build));
+
+        game.Manager.OnSingleModePlayStartButton();
+
+        Assert.True(game.RunUntil(() => SingleModePinballGameManager.GetInstance() != null, 5));
+        Assert.Same(SingleModePinballGameManager.GetInstance(), Common.PinballGameManagerInstance);
+        Assert.Equal(GameMode.MiniGame, Common.gameMode);
     }
 }
