@@ -47,4 +47,25 @@ public sealed class GameManager : Component
     public void KillProcess() => Engine.App.Quit();
 
     public void OnBillingInitialize() => isBillingInitialize = true;
+
+    /// <summary>The entry fee of a duel stake row: half its price (whole tickets); 0 for no row.</summary>
+    public int GetMultiPlayBettingPrice(int bettingNo)
+    {
+        multiStartNeedPrice = 0;
+        var row = bettingNo < 0 ? null : GameDataBase.GetInstance().GetMultiGameStartPriceData(bettingNo);
+        if (row == null)
+            return 0;
+        multiStartNeedPrice = row.price / 2;
+        return multiStartNeedPrice;
+    }
+
+    /// <summary>The prize of a duel stake row: its price less the house's share, rounded half to even.</summary>
+    public void MultiWinPrice(int bettingNo)
+    {
+        multiWinPrice = 0;
+        var row = bettingNo < 0 ? null : GameDataBase.GetInstance().GetMultiGameStartPriceData(bettingNo);
+        if (row != null)
+            // Through decimal, so a share of exactly half a ticket (0.05 of 10) is a half and goes to the even neighbour.
+            multiWinPrice = row.price - (int)Math.Round((decimal)row.rentalFee * row.price, MidpointRounding.ToEven);
+    }
 }
