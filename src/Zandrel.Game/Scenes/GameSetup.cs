@@ -14,6 +14,7 @@ public static class GameSetup
         DemoScene.Register(engine);
         DialogPreviewScene.Register(engine);
         SingleScene.Register(engine);
+        MultiScene.Register(engine);
         ShopPreviewScene.Register(engine);
         TablePracticeScene.Register(engine);
         UiGalleryScene.Register(engine);
