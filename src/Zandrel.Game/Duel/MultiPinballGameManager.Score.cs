@@ -71,7 +71,8 @@ public sealed partial class MultiPinballGameManager
             OnMainPlayEndGameAIPlay();
             return;
         }
-        Net.SendPacket(new Packet_EndGame { endTime = Packet_EndGame.FormatTime(PlayingSeconds), isCompleteScore = totalScore > GoalMinusOne });
+        playerEndSeconds = PlayingSeconds;
+        Net.SendPacket(new Packet_EndGame { endTime = Packet_EndGame.FormatTime(playerEndSeconds), isCompleteScore = totalScore > GoalMinusOne });
         isEndGame = true;
         player1_gameOverMark?.SetActive(false);
     }
@@ -83,6 +84,9 @@ public sealed partial class MultiPinballGameManager
         isPlayerWin = totalScore > GoalMinusOne || (isEnemyEndGame && DuelOutcome.WinsOnTotals(totalScore, enemyTotalScore, playerFinishedFirst == true));
         StartFlow(MultiGameFlow.Result);
     }
+
+    /// <summary>The playing time this side sent with its end of the game.</summary>
+    public double playerEndSeconds;
 
     /// <summary>Seconds played since the count-down ended.</summary>
     public double PlayingSeconds => playStartTime < 0 ? 0 : Math.Max(0, Time.Time - playStartTime);
@@ -147,7 +151,7 @@ public sealed partial class MultiPinballGameManager
         isPlayerWin = false;
         if (totalScore > GoalMinusOne && packet.isCompleteScore)
         {
-            isPlayerWin = DuelOutcome.WinsBothAtGoal(totalScore, PlayingSeconds, Net.myCheckNo, enemyTotalScore, packet.EndSeconds!.Value, Net.rivalCheckNo);
+            isPlayerWin = DuelOutcome.WinsBothAtGoal(totalScore, playerEndSeconds, Net.myCheckNo, enemyTotalScore, packet.EndSeconds!.Value, Net.rivalCheckNo);
         }
         else if (isEndGame)
         {
