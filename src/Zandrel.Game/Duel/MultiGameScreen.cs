@@ -47,7 +47,7 @@ public static class MultiGameScreen
         m.waitUIGroup = group;
         var card = Node("Card", group.Transform, 0, 0).Transform;
         UiKit.Sprite(card, "BG", "panel_inset", 560, 150, 0, 0, new Vector4(1, 1, 1, 0.9f));
-        var label = UiKit.Label(card, "Label", Text("UI_WaitRival", "Waiting for the rival..."), 32, 0, 0, Cyan, bold: true);
+        var label = UiKit.Label(card, "Label", Text("UI_WaitRival", "Waiting for your rival..."), 32, 0, 0, Cyan, bold: true);
         Pulse(label, 0.4f, 0.7f);
     }
 
@@ -97,10 +97,10 @@ public static class MultiGameScreen
 
         var center = Anchor("InGameCenterAnchor", g, UiAnchorSide.Center).Transform;
         m.autoPlayAlert = Notice(center, "AutoPlayAlert", Text("UI_AutoPlayNotice", "Auto-play is on"), 230, Amber, 400);
-        m.waitEnemyPlay = Notice(center, "WaitEnemyPlay", Text("UI_WaitEnemyPlay", "Waiting for the rival to finish..."), 120, Cyan, 560);
-        var alert = Notice(center, "EnemyGameOverAlert", Text("UI_EnemyGameOver", "Rival finished!"), 120, RivalColor, 560, 110);
-        UiKit.Label(alert.Transform, "WinValueLabel", "", 24, 0, -26, White, bold: true, shrinkTo: 520);
-        alert.Transform.Find("Label")!.LocalPosition = new Vector3(0, 20, 0);
+        m.waitEnemyPlay = Notice(center, "WaitEnemyPlay", Text("UI_WaitRivalFinish", "Waiting for your rival to finish..."), 120, Cyan, 560);
+        var alert = Node("EnemyGameOverAlert", center, 0, 120, active: false);
+        UiKit.Sprite(alert.Transform, "BG", "panel_inset", 600, 100, 0, 0, new Vector4(1, 1, 1, 0.92f));
+        UiKit.Label(alert.Transform, "WinValueLabel", "", 24, 0, 2, RivalColor, bold: true, shrinkTo: 570);
         m.enemyGameOverAlert = alert;
 
         var bottom = Anchor("InGameBottomAnchor", g, UiAnchorSide.Bottom).Transform;
@@ -178,7 +178,7 @@ public static class MultiGameScreen
         m.winPrizeTicketLabel = prize;
         var home = UiKit.Button(panel, "GotoLobbyButton", "primary", 380, 110, 0, -200, receiver, nameof(MultiPinballGameManager.OnMain));
         UiKit.Sprite(home.Transform, "Icon", "icon_home", 48, 48, -110, 2, depth: 3, nineSlice: false);
-        UiKit.Label(home.Transform, "Label", Text("UI_Lobby", "Lobby"), 40, 24, 3, White, bold: true, shrinkTo: 220);
+        UiKit.Label(home.Transform, "Label", Text("UI_Home", "Home"), 40, 24, 3, White, bold: true, shrinkTo: 220);
         m.gotoLobbyButton = home.SceneObject;
     }
 }

@@ -243,12 +243,5 @@ public sealed partial class MultiPinballGameManager
             slot.Image = image;
     }
 
-    private static void SetFlag(Zandrel.Engine.UI.UiSprite? flag, string countryCode)
-    {
-        if (flag == null)
-            return;
-        string sprite = CountryCodeDatabase.GetNationalFlagName(countryCode);
-        flag.SpriteName = sprite;
-        flag.SceneObject.SetActive(sprite != CountryCodeDatabase.NoFlag);
-    }
+    private static void SetFlag(Zandrel.Engine.UI.UiSprite? flag, string countryCode) => FlagSprite.Show(flag, countryCode);
 }

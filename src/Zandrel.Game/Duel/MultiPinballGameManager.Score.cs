@@ -199,7 +199,7 @@ public sealed partial class MultiPinballGameManager
 
     public static string EnemyGameOverText(int difference)
     {
-        string format = StringDatabase.GetString("UI_EnemyPlayerGameOverDesc");
+        string format = StringDatabase.GetString("UI_EnemyPlayerGameOverDesc").Replace("\\n", "\n", StringComparison.Ordinal);
         return format.Replace("{0}", Score(difference), StringComparison.Ordinal);
     }
 

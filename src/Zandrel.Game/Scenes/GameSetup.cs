@@ -15,6 +15,7 @@ public static class GameSetup
         DialogPreviewScene.Register(engine);
         SingleScene.Register(engine);
         MultiScene.Register(engine);
+        DuelPanelPreview.Register(engine);
         ShopPreviewScene.Register(engine);
         TablePracticeScene.Register(engine);
         UiGalleryScene.Register(engine);
