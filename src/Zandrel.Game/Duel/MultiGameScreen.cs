@@ -32,6 +32,7 @@ public static class MultiGameScreen
         var t = root.Transform;
         BuildWait(t, m);
         BuildPlay(t, m, receiver);
+        m.uiPopupTextRoot = Layer("UIPopupTextRoot", t, 5).Transform;
         BuildCountDown(t, m);
         BuildResult(t, m, receiver);
         var loading = Layer("LoadingPanel", t, 40, active: false);

@@ -2,6 +2,7 @@ using System.Collections;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.Rendering;
 using Zandrel.Game.Data;
+using Zandrel.Game.Modes;
 using Zandrel.Game.Platform;
 using Zandrel.Game.Sound;
 
@@ -147,7 +148,7 @@ public sealed partial class MultiPinballGameManager
         readyCountLabel?.SceneObject.SetActive(true);
         foreach (var text in CountTexts)
         {
-            SetTextWithChild(readyCountLabel, "ShadowLabel", text);
+            ModeUi.SetTextWithShadow(readyCountLabel, text);
             yield return new WaitSeconds(0.5f);
         }
         playStartTime = Time.Time;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zandrel.Game.Data;
+using Zandrel.Game.Modes;
 using Zandrel.Game.Frontend;
 
 namespace Zandrel.Game.Duel;
@@ -13,6 +14,7 @@ public sealed partial class MultiPinballGameManager
     {
         if (resultShown || isEndGame)
             return;
+        ModeScorePopups.Show(scoreObjects, ref currentScoreObjectIndex, score, position, mainCamera, uiRoot);
         totalScore = SaturatingAdd(totalScore, score);
         if (!IsAIMatch)
             SendAddScore(score);

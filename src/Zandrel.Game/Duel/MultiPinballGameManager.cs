@@ -100,6 +100,12 @@ public sealed partial class MultiPinballGameManager : PinballGameManager
     public Random random = new();
 
     private bool resultShown;
+    private ModeCameraControl cameraControl = null!;
+
+    /// <summary>The score pop-ups, made from the pop-up template when the manager is created.</summary>
+    public SceneObject?[] scoreObjects = new SceneObject?[ModeScorePopups.DefaultCount];
+    public int currentScoreObjectIndex;
+    public Transform? uiPopupTextRoot;
 
     public static MultiPinballGameManager? GetInstance() =>
         _instance != null && _instance.IsAlive && _instance.Engine == GameEngine.Current ? _instance : null;
@@ -118,6 +124,8 @@ public sealed partial class MultiPinballGameManager : PinballGameManager
         _instance = this;
         Prefs.Initialize();
         CollectTriggers();
+        cameraControl = new ModeCameraControl(this);
+        ModeScorePopups.Create(Engine, SinglePinballGameManager.PopupScorePath, uiPopupTextRoot, scoreObjects);
         userInfoManager = UserInfoManager.GetInstance();
         SetText(goalScoreLabel, FMUtil.FormatComma(Common.multiWinTotalScore));
         loadingPanel?.SetActive(false);
@@ -150,9 +158,8 @@ public sealed partial class MultiPinballGameManager : PinballGameManager
 
     protected override void OnUpdate()
     {
-        if (flippers.Length > 0)
-            FlipperTouchControl.Run(flippers, Engine.Input, Engine.Screen);
-        if (Engine.Input.IsKeyDown(Zandrel.Engine.Input.Key.Escape))
+        ModeFlippers.Update(flippers, Engine);
+        if (ModeBackKey.IsBackPressed(Engine.Input))
             OnBackKey();
     }
 
@@ -169,7 +176,7 @@ public sealed partial class MultiPinballGameManager : PinballGameManager
     {
         if (IsShown(loadingPanel) || IsShown(waitUIGroup))
             return;
-        if (PopupDialogController.BackKeyToTopDialog())
+        if (ModeBackKey.ToDialog(busy: false))
             return;
         if (IsShown(resultUIGroup) && IsShown(gotoLobbyButton))
         {
@@ -203,26 +210,10 @@ public sealed partial class MultiPinballGameManager : PinballGameManager
         PlaySfx("button_beep");
     }
 
-    public void EnableFlipper(bool isEnable)
-    {
-        foreach (var f in flippers)
-        {
-            if (f == null)
-                continue;
-            f.isControl = isEnable;
-            if (!isEnable)
-                f.SetMotor(false);
-        }
-    }
+    public void EnableFlipper(bool isEnable) => ModeFlippers.Enable(flippers, isEnable);
 
-    /// <summary>Places the table camera at a view (the shared camera glide of the modes takes this over).</summary>
-    public void OnChangeCamera(Transform? movePosition)
-    {
-        if (mainCamera == null || movePosition == null)
-            return;
-        mainCamera.Transform.Position = movePosition.Position;
-        mainCamera.Transform.Rotation = movePosition.Rotation;
-    }
+    /// <summary>Glides the table camera to a view.</summary>
+    public void OnChangeCamera(Transform? movePosition) => cameraControl.GlideTo(mainCamera?.Transform, movePosition);
 
     public SceneObject? GetNewBall()
     {
@@ -281,25 +272,11 @@ public sealed partial class MultiPinballGameManager : PinballGameManager
 
     private int DrawAiBallTime() => MultiAIManager.Instance.random.Next(35, 45);
 
-    private static void PlaySfx(string name) => Sound.SoundManager.Instance.PlaySFX(name, 0, false);
+    private static void PlaySfx(string name) => ModeUi.PlaySfx(name);
 
-    private static void SetText(UiLabel? label, string text)
-    {
-        if (label != null)
-            label.Text = text;
-    }
+    private static void SetText(UiLabel? label, string text) => ModeUi.SetText(label, text);
 
-    private static void SetTextWithChild(UiLabel? label, string child, string text)
-    {
-        if (label == null)
-            return;
-        label.Text = text;
-        var shadow = label.Transform.Find(child)?.SceneObject.GetComponent<UiLabel>();
-        if (shadow != null)
-            shadow.Text = text;
-    }
-
-    private static bool IsShown(SceneObject? obj) => obj != null && obj.ActiveInHierarchy;
+    private static bool IsShown(SceneObject? obj) => ModeUi.IsShown(obj);
 
     private static string Score(int value) => value.ToString("#,##0", CultureInfo.InvariantCulture);
 }

@@ -29,7 +29,7 @@ public sealed partial class SinglePinballGameManager
 
     partial void DuelPanelBackKey(ref bool handled)
     {
-        if (handled || !IsShown(multiPlayStartPopup) || IsBusy())
+        if (handled || !ModeUi.IsShown(multiPlayStartPopup) || IsBusy())
             return;
         handled = true;
         DuelPanel?.OnBackKey();

@@ -11,9 +11,12 @@ public static class GameSetup
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register(FirstScene, BuildBoot);
+        AgreeScene.Register(engine);
         DemoScene.Register(engine);
         DialogPreviewScene.Register(engine);
+        PlatformPreviewScene.Register(engine);
         SingleScene.Register(engine);
+        SingleModeScene.Register(engine);
         MultiScene.Register(engine);
         DuelPanelPreview.Register(engine);
         ShopPreviewScene.Register(engine);
