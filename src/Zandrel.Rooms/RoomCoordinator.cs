@@ -47,9 +47,19 @@ public sealed class RoomCoordinator(IMatchQueue queue, IPeerBus bus, IHubContext
         {
             await EndLockedAsync(session);
             var me = new WaitingPlayer(ServiceIds.New('t'), session.ConnectionId, InstanceId, session.ProvidedId, name, country);
-            // Set before the queue call: if the store fails midway, the heartbeat's renewal re-adds the entry.
+            // Set before the queue call so that a store restarted while the player waits gets the entry back
+            // from the heartbeat's renewal; a failed call gives the search up (the game falls back on its own).
             session.Waiting = (channel, me);
-            var rival = await queue.JoinAsync(channel, me);
+            WaitingPlayer? rival;
+            try
+            {
+                rival = await queue.JoinAsync(channel, me);
+            }
+            catch
+            {
+                session.Waiting = null;
+                throw;
+            }
             if (rival == null)
                 return;
             session.Waiting = null;
@@ -166,17 +176,32 @@ public sealed class RoomCoordinator(IMatchQueue queue, IPeerBus bus, IHubContext
         hub.Clients.Client(session.ConnectionId).SendAsync(RoomWire.GameStart,
             GameStartText.Build(roomId, session.ProvidedId, rival.ProvidedId, rival.Name, rival.Country));
 
+    /// <summary>Ends the search and the room; a store that fails here is logged (a lost entry runs out by its lease).</summary>
     private async Task EndLockedAsync(PlayerSession session)
     {
-        if (session.Waiting is var (channel, entry))
+        try
         {
-            session.Waiting = null;
-            await queue.LeaveAsync(channel, entry);
+            if (session.Waiting is var (channel, entry))
+            {
+                session.Waiting = null;
+                await queue.LeaveAsync(channel, entry);
+            }
+        }
+        catch (Exception e)
+        {
+            log.LogWarning("Waiting entry of {Player} not removed: {Error}", session.ProvidedId, e.Message);
         }
         if (session.Room is { } room)
         {
             session.Room = null;
-            await bus.PublishAsync(room.RivalInstanceId, RoomNotice.Left(room.RivalConnectionId, room.RoomId, session.ConnectionId));
+            try
+            {
+                await bus.PublishAsync(room.RivalInstanceId, RoomNotice.Left(room.RivalConnectionId, room.RoomId, session.ConnectionId));
+            }
+            catch (Exception e)
+            {
+                log.LogWarning("Rival of {Player} not told of the leave: {Error}", session.ProvidedId, e.Message);
+            }
         }
     }
 }
