@@ -35,7 +35,7 @@ public static class RoomsApp
             hub.EnableDetailedErrors = false;
             hub.MaximumParallelInvocationsPerClient = 1;
             hub.KeepAliveInterval = TimeSpan.FromSeconds(5);
-            hub.ClientTimeoutInterval = TimeSpan.FromSeconds(15);
+            hub.ClientTimeoutInterval = TimeSpan.FromSeconds(30);
             hub.AddFilter<CallGate>();
         });
         // Only the strict reader speaks to clients: unknown or mistyped calls close the caller's connection.

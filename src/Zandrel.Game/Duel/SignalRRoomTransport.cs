@@ -18,7 +18,6 @@ namespace Zandrel.Game.Duel;
 public sealed class SignalRRoomTransport : IRoomTransport
 {
     private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(5);
-    private static readonly string RoomLeft = ((int)GAMESERVICES_MESSAGE.LEFT_ROOM).ToString(CultureInfo.InvariantCulture);
 
     private readonly Uri hubAddress;
     private readonly Func<(string Name, string Country)> player;
@@ -85,6 +84,9 @@ public sealed class SignalRRoomTransport : IRoomTransport
                     break;
                 case InboundKind.Packet:
                     entryPoints.receiveByteArray(BarText(message.Packet!));
+                    break;
+                case InboundKind.ConnectionLost:
+                    entryPoints.OnRoomConnectionLost();
                     break;
             }
         }
@@ -197,6 +199,9 @@ public sealed class SignalRRoomTransport : IRoomTransport
                 options.SkipNegotiation = true;
             })
             .Build();
+        // The service pings every 5 s: three missed pings mean it is gone, and the room with it.
+        c.ServerTimeout = TimeSpan.FromSeconds(15);
+        c.KeepAliveInterval = TimeSpan.FromSeconds(5);
         c.On<string>(RoomWire.GameStart, text =>
         {
             if (leaving)
@@ -220,11 +225,11 @@ public sealed class SignalRRoomTransport : IRoomTransport
         c.Closed += error =>
         {
             logLines.Enqueue("[RoomTransport] connection closed" + (error != null ? ": " + error.Message : ""));
-            // A room cannot outlive its connection: the game hears the room was left.
+            // A room cannot outlive its connection.
             if (inRoom && !leaving)
             {
                 inRoom = false;
-                inbox.Enqueue(new Inbound(InboundKind.Receive, RoomLeft, null));
+                inbox.Enqueue(new Inbound(InboundKind.ConnectionLost, null, null));
             }
             return Task.CompletedTask;
         };
@@ -245,6 +250,7 @@ public sealed class SignalRRoomTransport : IRoomTransport
         GameStart,
         Receive,
         Packet,
+        ConnectionLost,
     }
 
     private readonly record struct Inbound(InboundKind Kind, string? Text, byte[]? Packet);

@@ -13,6 +13,8 @@ public sealed class RecordingEntryPoints : IRoomEntryPoints
 
     public void receiveByteArray(string data) => Calls.Add("receiveByteArray:" + data);
 
+    public void OnRoomConnectionLost() => Calls.Add("lost:");
+
     /// <summary>Polls like the game's frame loop until a call starting with <paramref name="prefix"/> arrives; returns its text.</summary>
     public string PollUntil(IRoomTransport transport, string prefix)
     {

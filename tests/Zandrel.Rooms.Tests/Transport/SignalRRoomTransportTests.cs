@@ -34,14 +34,15 @@ public sealed class SignalRRoomTransportTests
         ann.Leave();
         Assert.Equal("10", tomSide.PollUntil(tom, "receive"));
 
-        // A new room, then the service goes away under it: the game hears the room was left.
+        // A new room, then the service goes away under it: the game hears the connection was lost.
         tom.RequestQuickMatch(101);
         ann.RequestQuickMatch(101);
         tomSide.PollUntil(tom, "gamestart");
         annSide.PollUntil(ann, "gamestart");
         await server.DisposeAsync();
-        Assert.Equal("12", tomSide.PollUntil(tom, "receive"));
-        Assert.Equal("12", annSide.PollUntil(ann, "receive"));
+        tomSide.PollUntil(tom, "lost");
+        annSide.PollUntil(ann, "lost");
+        Assert.Empty(tomSide.Calls);
     }
 
     [Fact]
