@@ -31,7 +31,7 @@ public sealed class LaunchOptions
           --frames N          run N frames, then exit
           --seconds N         run N seconds of game time, then exit
           --screenshot FILE   with --frames: save the last frame as a PNG file, then exit
-          --play single       with --headless: play a whole single game
+          --play single|mini  with --headless: play a whole single or mini game
           --autoplay          play on auto-play
           --report FILE       write a JSON report of a headless game to FILE
           --rooms URL         duel live through the room service at URL (http or https)
@@ -82,8 +82,8 @@ public sealed class LaunchOptions
                     break;
                 case "--play":
                     o.Play = Next();
-                    if (o.Play != "single")
-                        throw new FormatException($"--play takes 'single', not '{o.Play}'.");
+                    if (o.Play is not ("single" or "mini"))
+                        throw new FormatException($"--play takes 'single' or 'mini', not '{o.Play}'.");
                     break;
                 case "--autoplay":
                     o.AutoPlay = true;

@@ -37,6 +37,8 @@ public static class Program
     {
         if (options.Play == "single")
             return HeadlessSingleRun.Run(options.DataDir, options.Seconds, options.ReportFile, options.AutoPlay, options.Width, options.Height, Console.Out);
+        if (options.Play == "mini")
+            return HeadlessMiniRun.Run(options.DataDir, options.Seconds, options.ReportFile, options.AutoPlay, options.Width, options.Height, Console.Out);
         using var host = new HeadlessHost(engineOptions, options.Width, options.Height);
         if (!LoadFirstScene(host.Engine, options))
             return 2;

@@ -14,7 +14,9 @@ public static class GameSetup
         AgreeScene.Register(engine);
         DemoScene.Register(engine);
         DialogPreviewScene.Register(engine);
+        PlatformPreviewScene.Register(engine);
         SingleScene.Register(engine);
+        SingleModeScene.Register(engine);
         ShopPreviewScene.Register(engine);
         TablePracticeScene.Register(engine);
         UiGalleryScene.Register(engine);
