@@ -23,6 +23,8 @@ public static class Program
         int[] levels = Option(args, "--duels", "100,1000,5000").Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
         int redisDuels = int.Parse(Option(args, "--redis-duels", "1000"), CultureInfo.InvariantCulture);
         double seconds = double.Parse(Option(args, "--seconds", "10"), CultureInfo.InvariantCulture);
+        // Thousands of clients wake at once; a thread pool that grows slowly would show up as relay latency.
+        ThreadPool.SetMinThreads(Environment.ProcessorCount * 4, Environment.ProcessorCount * 4);
 
         Console.WriteLine($"{"duels",6} {"inst",4} {"redis",5} {"p50 ms",8} {"p99 ms",8} {"max ms",8} {"relayed/s",10} {"svc cores",9} {"svc MB",7}");
         foreach (int duels in levels)
