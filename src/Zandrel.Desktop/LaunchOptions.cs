@@ -18,6 +18,7 @@ public sealed class LaunchOptions
     public bool AutoPlay { get; private set; }
     public string? ReportFile { get; private set; }
     public bool ShowHelp { get; private set; }
+    public string? RoomsUrl { get; private set; }
 
     public const string Usage = """
         Usage: zandrel [options]
@@ -33,6 +34,7 @@ public sealed class LaunchOptions
           --play single|mini  with --headless: play a whole single or mini game
           --autoplay          play on auto-play
           --report FILE       write a JSON report of a headless game to FILE
+          --rooms URL         duel live through the room service at URL (http or https)
           --help              show this text
         """;
 
@@ -88,6 +90,11 @@ public sealed class LaunchOptions
                     break;
                 case "--report":
                     o.ReportFile = Next();
+                    break;
+                case "--rooms":
+                    o.RoomsUrl = Next();
+                    if (Zandrel.Game.Duel.RoomServiceSetting.Parse(o.RoomsUrl) == null)
+                        throw new FormatException($"--rooms takes an http or https address, not '{o.RoomsUrl}'.");
                     break;
                 default:
                     throw new FormatException($"Unknown option '{a}'. Try --help.");

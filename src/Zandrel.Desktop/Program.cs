@@ -27,6 +27,7 @@ public static class Program
             return 0;
         }
 
+        Zandrel.Game.Duel.RoomServiceSetting.CommandLineAddress = options.RoomsUrl;
         string dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DataFolders.Default();
         var engineOptions = new EngineOptions { DataFolder = dataDir };
         return options.Headless ? RunHeadless(options, engineOptions) : RunWindow(options, engineOptions);
