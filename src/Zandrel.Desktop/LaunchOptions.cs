@@ -17,6 +17,7 @@ public sealed class LaunchOptions
     public string? Play { get; private set; }
     public bool AutoPlay { get; private set; }
     public string? ReportFile { get; private set; }
+    public int? Seed { get; private set; }
     public bool ShowHelp { get; private set; }
     public string? RoomsUrl { get; private set; }
 
@@ -35,6 +36,7 @@ public sealed class LaunchOptions
           --autoplay          play on auto-play
           --report FILE       write a JSON report of a headless game to FILE
           --rooms URL         duel live through the room service at URL (http or https)
+          --seed N            with --play: the seed of the table's random numbers (default: drawn; the report says which)
           --help              show this text
         """;
 
@@ -95,6 +97,11 @@ public sealed class LaunchOptions
                     o.RoomsUrl = Next();
                     if (Zandrel.Game.Duel.RoomServiceSetting.Parse(o.RoomsUrl) == null)
                         throw new FormatException($"--rooms takes an http or https address, not '{o.RoomsUrl}'.");
+                    break;
+                case "--seed":
+                    string seed = Next();
+                    o.Seed = int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+                        ? n : throw new FormatException($"--seed takes a whole number, not '{seed}'.");
                     break;
                 default:
                     throw new FormatException($"Unknown option '{a}'. Try --help.");
