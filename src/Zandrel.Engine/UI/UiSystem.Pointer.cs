@@ -91,6 +91,7 @@ public sealed partial class UiSystem
             captured |= ProcessTouches(input);
             if (captured)
                 input.PointerCapturedByUI = true;
+            UpdateFocus(input);
         }
         catch (Exception e)
         {
@@ -359,6 +360,8 @@ public sealed partial class UiSystem
             SendHover(old, false);
         if (w != null)
             SendHover(w, true);
+        if (track == mouse)
+            FocusFollowsPointer(w);
     }
 
     private void SendHover(Widget w, bool over)

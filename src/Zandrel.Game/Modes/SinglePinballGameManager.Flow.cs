@@ -4,6 +4,7 @@ using Zandrel.Game.Data;
 using Zandrel.Game.Frontend;
 using Zandrel.Game.Sound;
 using Zandrel.Game.Table;
+using static Zandrel.Game.Modes.ModeUi;
 
 namespace Zandrel.Game.Modes;
 

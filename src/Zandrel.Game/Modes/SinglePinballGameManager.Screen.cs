@@ -1,10 +1,10 @@
 using System.Numerics;
 using Zandrel.Engine.Core;
-using Zandrel.Engine.Input;
 using Zandrel.Engine.UI;
 using Zandrel.Game.Data;
 using Zandrel.Game.Frontend;
 using Zandrel.Game.Platform;
+using static Zandrel.Game.Modes.ModeUi;
 
 namespace Zandrel.Game.Modes;
 
@@ -129,10 +129,10 @@ public sealed partial class SinglePinballGameManager
     private void ReadKeys()
     {
         var input = Engine.Input;
-        if (input.IsKeyDown(Key.Escape))
+        if (ModeBackKey.IsBackPressed(input))
             OnBackKey();
-        else if (input.IsKeyDown(Key.P) && IsShown(ingameUIGroup) && !IsBusy() && PopupDialogController.FindTopDialog() == null)
-            TogglePause();
+        else if (ModeBackKey.IsPausePressed(input))
+            BackKey.PauseKey(IsBusy(), ingameUIGroup);
     }
 
     /// <summary>A loading cover (the shop's own too) is up: the back key leaves everything alone.</summary>
@@ -142,7 +142,7 @@ public sealed partial class SinglePinballGameManager
     public void OnBackKey()
     {
         bool busy = IsBusy();
-        if (!busy && PopupDialogController.BackKeyToTopDialog())
+        if (ModeBackKey.ToDialog(busy))
             return;
         if (IsShown(packageShopContainer))
         {
@@ -163,21 +163,8 @@ public sealed partial class SinglePinballGameManager
             startPanel.SetActive(false);
             return;
         }
-        if (IsShown(ingameUIGroup) && !busy)
-        {
-            PlaySfx("sys_back_button");
-            TogglePause();
+        if (BackKey.InPlay(busy, ingameUIGroup, resultUIGroup, closeButton))
             return;
-        }
-        if (IsShown(resultUIGroup) && !busy)
-        {
-            if (IsShown(closeButton))
-            {
-                PlaySfx("sys_back_button");
-                OnMain();
-            }
-            return;
-        }
         if (busy)
             return;
         PlaySfx("sys_back_button");

@@ -52,6 +52,7 @@ public sealed class GameBoot : Component
             GameArt.Register(engine, flags);
             DialogTemplates.Register(engine);
             ShopTemplates.Register(engine);
+            PlatformTemplates.Register(engine);
             SandboxStore.Install(engine);
             SingleGameScreen.RegisterPopupScore(engine);
             engine.SetService(new Loaded { Done = true });

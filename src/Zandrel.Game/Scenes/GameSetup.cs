@@ -11,6 +11,7 @@ public static class GameSetup
     public static void Register(GameEngine engine)
     {
         engine.Scenes.Register(FirstScene, BuildBoot);
+        AgreeScene.Register(engine);
         DemoScene.Register(engine);
         DialogPreviewScene.Register(engine);
         SingleScene.Register(engine);
