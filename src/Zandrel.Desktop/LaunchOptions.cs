@@ -17,6 +17,7 @@ public sealed class LaunchOptions
     public string? Play { get; private set; }
     public bool AutoPlay { get; private set; }
     public string? ReportFile { get; private set; }
+    public int Games { get; private set; } = 1;
     public bool ShowHelp { get; private set; }
 
     public const string Usage = """
@@ -33,6 +34,7 @@ public sealed class LaunchOptions
           --play single       with --headless: play a whole single game
           --autoplay          play on auto-play
           --report FILE       write a JSON report of a headless game to FILE
+          --games N           with --play: play N games one after the other in this process (a report each)
           --help              show this text
         """;
 
@@ -89,10 +91,15 @@ public sealed class LaunchOptions
                 case "--report":
                     o.ReportFile = Next();
                     break;
+                case "--games":
+                    o.Games = ParsePositiveInt(a, Next());
+                    break;
                 default:
                     throw new FormatException($"Unknown option '{a}'. Try --help.");
             }
         }
+        if (o.Games > 1 && o.Play == null)
+            throw new FormatException("--games needs --headless --play MODE.");
         if (o.ScreenshotFile != null && o.Headless)
             throw new FormatException("--screenshot needs a window; leave out --headless.");
         if (o.ScreenshotFile != null && o.Frames == null)

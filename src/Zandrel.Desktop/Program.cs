@@ -35,7 +35,7 @@ public static class Program
     private static int RunHeadless(LaunchOptions options, EngineOptions engineOptions)
     {
         if (options.Play == "single")
-            return HeadlessSingleRun.Run(options.DataDir, options.Seconds, options.ReportFile, options.AutoPlay, options.Width, options.Height, Console.Out);
+            return HeadlessSingleRun.Run(options.DataDir, options.Seconds, options.ReportFile, options.AutoPlay, options.Width, options.Height, Console.Out, options.Games);
         using var host = new HeadlessHost(engineOptions, options.Width, options.Height);
         if (!LoadFirstScene(host.Engine, options))
             return 2;

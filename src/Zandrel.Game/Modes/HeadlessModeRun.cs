@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.Hosting;
+using Zandrel.Engine.UI;
+using Zandrel.Game.Table;
 
 namespace Zandrel.Game.Modes;
 
@@ -24,32 +26,51 @@ public sealed class HeadlessModeRun
     public HeadlessHost Host => host;
 
     /// <summary>
-    /// Runs <paramref name="play"/> in a host over the data folder (a temporary one unless <paramref name="dataDir"/>
-    /// is given) with <paramref name="registerScenes"/> done first, then writes its report to
-    /// <paramref name="reportFile"/> or else to <paramref name="output"/>. Returns 0 when the game ended, 3 when the limit came first.
+    /// Runs <paramref name="play"/> <paramref name="games"/> times, one after the other in this process, each in a host
+    /// of its own over the data folder (a fresh temporary one per game unless <paramref name="dataDir"/> is given,
+    /// which all the games then share, as one player's would be) with <paramref name="registerScenes"/> done first;
+    /// then writes the report (a JSON array of them for more than one game) to <paramref name="reportFile"/> or else
+    /// to <paramref name="output"/>. Returns 0 when every game ended, 3 when a limit came first.
     /// </summary>
     public static int Run(string? dataDir, int width, int height, string? reportFile, TextWriter output,
-        Action<GameEngine> registerScenes, Func<HeadlessHost, HeadlessModeReport> play)
+        Action<GameEngine> registerScenes, Func<HeadlessHost, HeadlessModeReport> play, int games = 1)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(games, 1);
+        var jsons = new List<string>(games);
+        bool allFinished = true;
+        for (int g = 0; g < games; g++)
+        {
+            var report = PlayOne(dataDir, width, height, registerScenes, play);
+            jsons.Add(report.ToJson());
+            allFinished &= report.Finished;
+        }
+        string json = games == 1 ? jsons[0] : "[\n" + string.Join(",\n", jsons) + "\n]";
+        if (reportFile != null)
+            File.WriteAllText(reportFile, json);
+        else
+            output.WriteLine(json);
+        return allFinished ? 0 : TimedOutExitCode;
+    }
+
+    private static HeadlessModeReport PlayOne(string? dataDir, int width, int height, Action<GameEngine> registerScenes,
+        Func<HeadlessHost, HeadlessModeReport> play)
     {
         string folder = dataDir != null ? Path.GetFullPath(dataDir) : Path.Combine(Path.GetTempPath(), "zandrel-run-" + Guid.NewGuid().ToString("N"));
-        HeadlessModeReport report;
         try
         {
             using var host = new HeadlessHost(new EngineOptions { DataFolder = folder, LogToConsole = false }, width, height);
+            // The table's random numbers are the process's: each game starts them afresh, as its own process would.
+            TableRandom.Seed(TableRandom.DefaultSeed);
+            // Nothing shows the screens: their layout is built only where a press needs it.
+            UiSystem.For(host.Engine).DrawsNothing = true;
             registerScenes(host.Engine);
-            report = play(host);
+            return play(host);
         }
         finally
         {
             if (dataDir == null)
                 TryDelete(folder);
         }
-        string json = report.ToJson();
-        if (reportFile != null)
-            File.WriteAllText(reportFile, json);
-        else
-            output.WriteLine(json);
-        return report.Finished ? 0 : TimedOutExitCode;
     }
 
     /// <summary>Starts the clocks of the run: wall time, the scripted clock and game time.</summary>

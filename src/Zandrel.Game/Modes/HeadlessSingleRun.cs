@@ -41,12 +41,13 @@ public sealed class HeadlessSingleRun
     /// <summary>
     /// Plays a game on the shipped table in a data folder of its own (a temporary one unless <paramref name="dataDir"/>
     /// is given) and writes the report as JSON to <paramref name="reportFile"/>, or else to <paramref name="output"/>.
-    /// Returns 0 when the game reached its result, 3 when the time limit came first.
+    /// Returns 0 when the game reached its result, 3 when the time limit came first. <paramref name="games"/> games are
+    /// played one after the other in this process, each reported.
     /// </summary>
-    public static int Run(string? dataDir, double? seconds, string? reportFile, bool autoPlay, int width, int height, TextWriter output) =>
+    public static int Run(string? dataDir, double? seconds, string? reportFile, bool autoPlay, int width, int height, TextWriter output, int games = 1) =>
         HeadlessModeRun.Run(dataDir, width, height, reportFile, output,
             engine => engine.Scenes.Register(SingleScene.Name, _ => SingleScene.Build(m => TableScene.Build(m, GameMode.SingleGame))),
-            host => new HeadlessSingleRun(host, autoPlay).Play(SingleScene.Name, seconds ?? DefaultLimitSeconds));
+            host => new HeadlessSingleRun(host, autoPlay).Play(SingleScene.Name, seconds ?? DefaultLimitSeconds), games);
 
     /// <summary>Loads <paramref name="sceneName"/> (a scene with the single game's manager) and plays one game on it.</summary>
     public HeadlessSingleRunReport Play(string sceneName, double limitSeconds)

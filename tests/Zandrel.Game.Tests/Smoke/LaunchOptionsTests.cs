@@ -39,9 +39,11 @@ public sealed class LaunchOptionsTests
     [Fact]
     public void Parse_HeadlessPlay_Read()
     {
-        var o = LaunchOptions.Parse(new[] { "--headless", "--play", "single" });
+        var o = LaunchOptions.Parse(new[] { "--headless", "--play", "single", "--games", "3" });
         Assert.True(o.Headless);
         Assert.Equal("single", o.Play);
+        Assert.Equal(3, o.Games);
+        Assert.Equal(1, LaunchOptions.Parse(new[] { "--headless", "--play", "single" }).Games);
     }
 
     [Theory]
@@ -62,6 +64,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--screenshot a.png", "--frames")]
     [InlineData("--headless --frames 3 --screenshot a.png", "--headless")]
     [InlineData("--window", "--window")]
+    [InlineData("--games 0", "--games")]
+    [InlineData("--headless --games 2", "--games")]
     [InlineData("fullscreen", "fullscreen")]
     public void Parse_BadOption_MessageNamesIt(string line, string named)
     {

@@ -68,4 +68,26 @@ public sealed class HeadlessSingleRunTests
         foreach (var name in new[] { "ballsPlayed", "simulatedSeconds", "wallSeconds", "gameSeconds" })
             Assert.True(root.TryGetProperty(name, out _), name);
     }
+
+    /// <summary>
+    /// The shipped table, twice in one process: the second game (warm code, caches filled, the same data folder
+    /// state as the first's) plays exactly as the first, ball for ball.
+    /// </summary>
+    [Fact]
+    public void Run_TwoGamesOnTheShippedTable_SameReportBothTimes()
+    {
+        var output = new StringWriter();
+
+        int exit = HeadlessSingleRun.Run(null, null, null, autoPlay: true, 540, 960, output, games: 2);
+
+        Assert.Equal(0, exit);
+        using var doc = JsonDocument.Parse(output.ToString());
+        var games = doc.RootElement.EnumerateArray().Select(Comparable).ToArray();
+        Assert.Equal(2, games.Length);
+        Assert.Equal(games[0], games[1]);
+        Assert.Contains("\"Result\"", games[0]);
+    }
+
+    private static string Comparable(JsonElement report) => string.Join("\n",
+        report.EnumerateObject().Where(p => p.Name is not ("wallSeconds" or "simulatedPerWallSecond")).Select(p => p.Name + "=" + p.Value.GetRawText()));
 }
