@@ -1,6 +1,7 @@
 using Zandrel.Engine.Core;
 using Zandrel.Engine.Hosting;
 using Zandrel.Engine.Storage;
+using Zandrel.Game.Data;
 using Zandrel.Game.Modes;
 using Zandrel.Game.Scenes;
 
@@ -69,6 +70,7 @@ public static class Program
         }
         using (host)
         {
+            GraphicsQualitySetting.Apply(host.Engine);
             if (!LoadFirstScene(host.Engine, options))
                 return 2;
             return host.Run() ? 0 : 1;
