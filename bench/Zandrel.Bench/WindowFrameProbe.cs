@@ -36,7 +36,12 @@ public static class WindowFrameProbe
             engine.Scenes.Register(EmptyScene, _ => new SceneObject("Camera").AddComponent<Camera>());
             RenderSettings.For(engine).Quality = quality;
             engine.Scenes.Load(scene);
+            AllocationProbe.Listener? allocations = null;
+            if (Environment.GetEnvironmentVariable("ZANDREL_BENCH_ALLOCATIONS") == "1")
+                engine.AfterLateUpdate += () => allocations ??= host.FrameCount >= frames / 2 ? new AllocationProbe.Listener() : null;
             host.Run();
+            allocations?.Print();
+            allocations?.Dispose();
             var (median, p95) = host.WorkTimes;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"frame {scene} {quality}: median {median * 1000:0.00} ms, p95 {p95 * 1000:0.00} ms, {host.AllocatedPerSteadyFrame} bytes a frame"));
