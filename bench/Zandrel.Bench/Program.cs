@@ -26,6 +26,16 @@ public static class Program
             FirstMessageProbe.Run();
             return;
         }
+        if (args.Length > 0 && args[0] == "allocations")
+        {
+            AllocationProbe.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "window-frame")
+        {
+            Environment.ExitCode = WindowFrameProbe.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "table-hash")
         {
             TableDeterminism.Run(args);
