@@ -19,6 +19,9 @@ public sealed class LaunchOptions
     public string? ReportFile { get; private set; }
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Developer run (not in the usage): save the profile in a loop for this many seconds.</summary>
+    public double? SaveLoopSeconds { get; private set; }
+
     public const string Usage = """
         Usage: zandrel [options]
 
@@ -88,6 +91,9 @@ public sealed class LaunchOptions
                     break;
                 case "--report":
                     o.ReportFile = Next();
+                    break;
+                case "--dev-save-loop":
+                    o.SaveLoopSeconds = ParsePositiveDouble(a, Next());
                     break;
                 default:
                     throw new FormatException($"Unknown option '{a}'. Try --help.");
