@@ -35,7 +35,7 @@ public static class Program
         var engineOptions = new EngineOptions { DataFolder = dataDir };
         // A headless game without --data-dir plays in a temporary folder of its own: nothing of the player's to lock.
         bool ownFolder = options.Play != null && options.DataDir == null;
-        using var guard = StartupGuard.Check(ownFolder ? null : dataDir, engineOptions.ResourceFolder);
+        using var guard = StartupGuard.Check(ownFolder ? null : dataDir, engineOptions.ResourceFolder, checkResources: options.SaveLoopSeconds == null);
         if (guard.ExitCode != 0)
             return options.Headless ? Refuse(guard) : ShowRefusal(options, guard);
         if (options.SaveLoopSeconds is double loop)

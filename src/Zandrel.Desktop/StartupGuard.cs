@@ -8,7 +8,7 @@ namespace Zandrel.Desktop;
 /// is disposed, or the process ends), and every shipped resource reads. Otherwise the title, the lines that say
 /// why, and the exit code.
 /// </summary>
-internal sealed class StartupGuard : IDisposable
+public sealed class StartupGuard : IDisposable
 {
     public const int BrokenResourceExit = 4;
     public const int FolderInUseExit = 5;
@@ -30,8 +30,9 @@ internal sealed class StartupGuard : IDisposable
 
     public IReadOnlyList<string> Lines { get; }
 
+    /// <param name="checkResources">False for developer runs that read no game data.</param>
     /// <param name="dataFolder">The player's data folder, locked for the process; none when the run keeps no data of its own.</param>
-    public static StartupGuard Check(string? dataFolder, string resourceFolder)
+    public static StartupGuard Check(string? dataFolder, string resourceFolder, bool checkResources = true)
     {
         DataFolderLock? held = null;
         if (dataFolder != null)
@@ -54,7 +55,7 @@ internal sealed class StartupGuard : IDisposable
                 });
             }
         }
-        var faults = ShippedResourceCheck.Run(resourceFolder);
+        var faults = checkResources ? ShippedResourceCheck.Run(resourceFolder) : new List<ResourceFault>();
         if (faults.Count == 0)
             return new StartupGuard(held, 0, "", new List<string>());
         var lines = new List<string>();
