@@ -30,6 +30,8 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (!options.Headless && options.SaveLoopSeconds == null && WindowSupervisor.CanSupervise)
+            return WindowSupervisor.Run(args);
 
         string dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DataFolders.Default();
         var engineOptions = new EngineOptions { DataFolder = dataDir };
@@ -111,6 +113,7 @@ public static class Program
             Console.Error.WriteLine($"Could not start the window: {e.Message}");
             return 1;
         }
+        WindowSupervisor.MarkWindowOpened();
         using (host)
         {
             if (firstScene != null)
