@@ -20,6 +20,7 @@ public sealed class StorageNotice
     private readonly PreferenceStore store;
     private bool loadAnnounced;
     private bool saveFailureAnnounced;
+    private int writesAtAnnounce;
 
     private StorageNotice(GameEngine engine)
     {
@@ -44,13 +45,7 @@ public sealed class StorageNotice
     /// <summary>The string keys of the notices not shown yet, oldest first.</summary>
     public IReadOnlyCollection<string> Pending => pending;
 
-    internal bool TryTake(out string key)
-    {
-        // A write that succeeded since the last failure ends the spell: a later failure is told again.
-        if (store.LastWriteError == null)
-            saveFailureAnnounced = false;
-        return pending.TryDequeue(out key!);
-    }
+    internal bool TryTake(out string key) => pending.TryDequeue(out key!);
 
     /// <summary>
     /// Tells, once per run, what opening the store lost. <paramref name="profileLost"/>: the profile could not be
@@ -72,9 +67,11 @@ public sealed class StorageNotice
 
     private void OnWriteFailed(string reason)
     {
-        if (saveFailureAnnounced)
+        // A write that succeeded since the last notice ended that spell: a new failure is told again.
+        if (saveFailureAnnounced && store.SucceededWrites == writesAtAnnounce)
             return;
         saveFailureAnnounced = true;
+        writesAtAnnounce = store.SucceededWrites;
         Post(SaveFailedKey);
     }
 

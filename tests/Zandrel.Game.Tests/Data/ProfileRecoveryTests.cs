@@ -117,9 +117,18 @@ public sealed class ProfileRecoveryTests : IDisposable
         Current.SetUserTicket(10, "test");
         Current.SetUserTicket(10, "test");
 
-        Assert.Equal(new[] { StorageNotice.SaveFailedKey }, StorageNotice.For(t.Engine).Pending.ToArray());
+        var notice = StorageNotice.For(t.Engine);
+        Assert.Equal(new[] { StorageNotice.SaveFailedKey }, notice.Pending.ToArray());
+        Assert.True(notice.TryTake(out _));
+        Current.SetUserTicket(0, "test");
+        Assert.Empty(notice.Pending);
         Directory.Delete(t.Store.FilePath + ".tmp");
         Current.SetSinglePlayCount();
+        // After a good save a new failure is a new spell, and is told again.
+        Directory.CreateDirectory(t.Store.FilePath + ".tmp");
+        Current.SetIsReviewPopupShow();
+        Assert.Equal(new[] { StorageNotice.SaveFailedKey }, notice.Pending.ToArray());
+        Directory.Delete(t.Store.FilePath + ".tmp");
         t.Restart();
         Current.LoadData();
         Assert.Equal(797, Current.ticketCount);
