@@ -32,8 +32,11 @@ public static class LaunchCheck
     private static void CheckFolder(string option, string folder)
     {
         string full = FullPath(option, folder);
-        if (File.Exists(full))
-            throw new FormatException($"{option} '{folder}' is a file, not a folder.");
+        for (string? at = full; at != null; at = Path.GetDirectoryName(at))
+        {
+            if (File.Exists(at))
+                throw new FormatException(at == full ? $"{option} '{folder}' is a file, not a folder." : $"{option} '{folder}': '{at}' is a file, not a folder.");
+        }
     }
 
     private static void CheckOutputFile(string option, string file)

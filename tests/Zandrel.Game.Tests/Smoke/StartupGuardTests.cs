@@ -22,6 +22,7 @@ public sealed class StartupGuardTests : IDisposable
     {
         { "empty data folder", new[] { "--headless", "--data-dir", "" }, "--data-dir needs a path" },
         { "data folder is a file", new[] { "--headless", "--data-dir", Path.Combine(dir, "file") }, "is a file" },
+        { "data folder inside a file", new[] { "--headless", "--data-dir", Path.Combine(dir, "file", "sub") }, "is a file" },
         { "report into a missing folder", new[] { "--headless", "--play", "single", "--report", Path.Combine(dir, "no", "r.json") }, "does not exist" },
         { "report without a game", new[] { "--headless", "--report", Path.Combine(dir, "r.json") }, "--report does nothing" },
         { "auto-play without a game", new[] { "--autoplay" }, "--autoplay does nothing" },
