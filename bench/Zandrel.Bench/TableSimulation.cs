@@ -95,7 +95,7 @@ public static class TableSimulation
     }
 
     /// <summary>The shipped resources: beside the binaries when copied there, else in the checkout the benchmark runs from.</summary>
-    private static string? FindResources()
+    public static string? FindResources()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -18,9 +18,9 @@ public static class LaunchCheck
         if (play && !o.Headless)
             throw new FormatException("--play needs --headless (the window plays the game itself).");
         if (!play && o.AutoPlay)
-            throw new FormatException("--autoplay does nothing without --headless --play single.");
+            throw new FormatException("--autoplay does nothing without --headless --play.");
         if (!play && o.ReportFile != null)
-            throw new FormatException("--report does nothing without --headless --play single.");
+            throw new FormatException("--report does nothing without --headless --play.");
         if (play && o.Scene != null)
             throw new FormatException("--scene does nothing with --play (it plays the shipped table).");
         if (play && o.Frames != null)

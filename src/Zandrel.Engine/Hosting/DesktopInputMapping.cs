@@ -29,6 +29,9 @@ public sealed class DesktopInputMapping
     private static readonly GamepadButton[] leftFlipperButtons = { GamepadButton.LeftTrigger1, GamepadButton.LeftTrigger2 };
     private static readonly GamepadButton[] rightFlipperButtons = { GamepadButton.RightTrigger1, GamepadButton.RightTrigger2 };
 
+    /// <summary>How far the stick must lean to count as an arrow key held.</summary>
+    private const float StickThreshold = 0.6f;
+
     private readonly bool[] keysHeld = new bool[(int)Key.Count];
     private readonly List<Touch> touches = new();
     private readonly List<Touch> previousRealTouches = new();
@@ -95,6 +98,13 @@ public sealed class DesktopInputMapping
                 keysHeld[(int)Key.Escape] = true;
             if (device.IsGamepadButtonDown(GamepadButton.MiddleRight))
                 keysHeld[(int)Key.P] = true;
+            // Menus: the pad's cross and left stick are the arrow keys, A is Enter (and still the plunger).
+            float x = device.GetGamepadAxis(GamepadAxis.LeftX), y = device.GetGamepadAxis(GamepadAxis.LeftY);
+            keysHeld[(int)Key.Up] |= device.IsGamepadButtonDown(GamepadButton.LeftFaceUp) || y < -StickThreshold;
+            keysHeld[(int)Key.Down] |= device.IsGamepadButtonDown(GamepadButton.LeftFaceDown) || y > StickThreshold;
+            keysHeld[(int)Key.Left] |= device.IsGamepadButtonDown(GamepadButton.LeftFaceLeft) || x < -StickThreshold;
+            keysHeld[(int)Key.Right] |= device.IsGamepadButtonDown(GamepadButton.LeftFaceRight) || x > StickThreshold;
+            keysHeld[(int)Key.Enter] |= device.IsGamepadButtonDown(GamepadButton.RightFaceDown);
         }
         for (int k = (int)Key.None + 1; k < (int)Key.Count; k++)
             input.SetKey((Key)k, keysHeld[k]);
@@ -258,4 +268,7 @@ internal interface IDesktopInputDevice
 
     /// <summary>A button of the first gamepad present.</summary>
     bool IsGamepadButtonDown(GamepadButton button);
+
+    /// <summary>An axis of the first gamepad present, -1 to 1 (sticks: y is positive downwards).</summary>
+    float GetGamepadAxis(GamepadAxis axis);
 }

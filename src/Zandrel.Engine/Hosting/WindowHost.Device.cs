@@ -48,5 +48,7 @@ public sealed partial class WindowHost
         }
 
         public bool IsGamepadButtonDown(GamepadButton button) => gamepad >= 0 && Raylib.IsGamepadButtonDown(gamepad, button);
+
+        public float GetGamepadAxis(GamepadAxis axis) => gamepad >= 0 ? Raylib.GetGamepadAxisMovement(gamepad, axis) : 0;
     }
 }

@@ -10,9 +10,13 @@ public sealed class WebRequests : IDisposable
         client = new HttpClient(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(10), AllowAutoRedirect = true, MaxAutomaticRedirections = 5 })
         {
             Timeout = Timeout.InfiniteTimeSpan,
+            // Answers come from outside: a body larger than this fails instead of filling memory.
+            MaxResponseContentBufferSize = MaxBodyBytes,
         };
         client.DefaultRequestHeaders.UserAgent.ParseAdd("Zandrel/1.0");
     }
+
+    public const int MaxBodyBytes = 16 * 1024 * 1024;
 
     /// <summary>Seconds after which a request counts as failed.</summary>
     public float DefaultTimeoutSeconds { get; set; } = 15f;

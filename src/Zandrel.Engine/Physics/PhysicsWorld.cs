@@ -112,6 +112,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             return;
 
         ClearBeginRecords();
+        JitterPairTable.Trim(world);
         world.Step(deltaTime, multiThread: false);
 
         for (int i = 0; i < bodies.Count; i++)

@@ -17,6 +17,7 @@ public sealed class UiButton : Component, IUiPointerHandler
     private bool isEnabled = true;
     private bool pressed;
     private bool over;
+    private bool focused;
     private bool useColorTint = true;
     private Widget? target;
     private string normalSprite = "";
@@ -57,7 +58,7 @@ public sealed class UiButton : Component, IUiPointerHandler
 
     public UiButtonState State => !isEnabled ? UiButtonState.Disabled
         : pressed && over ? UiButtonState.Pressed
-        : over && !pressed ? UiButtonState.Hover
+        : (over || focused) && !pressed ? UiButtonState.Hover
         : UiButtonState.Normal;
 
     /// <summary>The normal sprite; empty: the target's sprite when the button was created.</summary>
@@ -131,6 +132,15 @@ public sealed class UiButton : Component, IUiPointerHandler
         if (MessageReceiver != null && MessageName.Length > 0)
             MessageReceiver.SendMessage(MessageName, MessageArgument ?? SceneObject,
                 RequireReceiver ? MessageOptions.RequireReceiver : MessageOptions.DontRequireReceiver);
+    }
+
+    /// <summary>The keyboard focus is on this button: it looks hovered.</summary>
+    public bool IsFocused => focused;
+
+    internal void SetFocused(bool isFocused)
+    {
+        focused = isFocused;
+        Apply();
     }
 
     void IUiPointerHandler.OnUiHover(bool isOver)

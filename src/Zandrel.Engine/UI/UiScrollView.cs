@@ -73,6 +73,17 @@ public sealed class UiScrollView : Widget
         offset = Vector2.Lerp(start, end, Math.Clamp(fraction, 0, 1));
     }
 
+    /// <summary>Moves the content by a distance in screen pixels (y down), within its limits.</summary>
+    internal void ScrollByPixels(Vector2 pixels, float pixelsPerUnit)
+    {
+        velocity = Vector2.Zero;
+        bounds = ComputeBounds();
+        // Bringing in what lies below (or to the right) moves the content up (or to the left).
+        var delta = ToLocal(new Vector2(-pixels.X / pixelsPerUnit, pixels.Y / pixelsPerUnit));
+        offset += Direction == UiScrollDirection.Vertical ? new Vector2(0, delta.Y) : new Vector2(delta.X, 0);
+        Clamp();
+    }
+
     internal void BeginDrag()
     {
         dragging = true;

@@ -291,5 +291,6 @@ public sealed partial class UiSystem
             writer.Clip = e.Clip;
             e.Widget.Emit(ref writer);
         }
+        EmitFocusFrame();
     }
 }

@@ -78,6 +78,7 @@ public sealed partial class UiSystem
             captured |= ProcessTouches(input);
             if (captured)
                 input.PointerCapturedByUI = true;
+            UpdateFocus(input);
         }
         catch (Exception e)
         {
@@ -346,6 +347,8 @@ public sealed partial class UiSystem
             SendHover(old, false);
         if (w != null)
             SendHover(w, true);
+        if (track == mouse)
+            FocusFollowsPointer(w);
     }
 
     private void SendHover(Widget w, bool over)

@@ -34,6 +34,23 @@ internal static class SkiaPixels
         return image;
     }
 
+    /// <summary>
+    /// A downloaded picture (PNG, JPEG, ...) as an image; none when the bytes are no picture or it is larger than
+    /// <paramref name="maxSide"/> pixels on a side (checked before any pixel is decoded).
+    /// </summary>
+    public static PixelImage? TryDecode(byte[] bytes, int maxSide)
+    {
+        if (bytes.Length == 0)
+            return null;
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data);
+        if (codec == null || codec.Info.Width <= 0 || codec.Info.Height <= 0 || codec.Info.Width > maxSide || codec.Info.Height > maxSide)
+            return null;
+        using var bitmap = new SKBitmap(new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Bgra8888, SKAlphaType.Premul));
+        var result = codec.GetPixels(bitmap.Info, bitmap.GetPixels());
+        return result is SKCodecResult.Success or SKCodecResult.IncompleteInput ? ToPixelImage(bitmap) : null;
+    }
+
     /// <summary>Draws with <paramref name="draw"/> on a new image of the size.</summary>
     public static PixelImage Render(int width, int height, Action<SKCanvas> draw)
     {

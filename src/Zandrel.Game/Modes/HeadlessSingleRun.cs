@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text.Json;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.Hosting;
 using Zandrel.Engine.UI;
@@ -21,8 +19,10 @@ public sealed class HeadlessSingleRun
     /// <summary>Simulated seconds a game may take before the run gives up.</summary>
     public const double DefaultLimitSeconds = 1800;
 
-    // Long enough for a full pull and for the ball to settle against the plunger before the release.
-    private const double PullSeconds = 1.5;
+    // The player's full pull is held a little longer or shorter with the seed, so the ball leaves at another
+    // moment (shares of the time a full pull takes at one unit a second).
+    private const float ShortestPull = 1.0f;
+    private const float LongestPull = 1.15f;
     private const double WaitBeforePull = 1.0;
 
     private readonly HeadlessHost host;
@@ -32,6 +32,8 @@ public sealed class HeadlessSingleRun
     private SinglePinballGameManager? manager;
     private double noticeShownSince = -1;
     private double pullStartedAt = -1;
+    private double pullSeconds;
+    private readonly HeadlessTableStats stats = new();
     private int continueOffers;
 
     public HeadlessSingleRun(HeadlessHost host, bool autoPlay = true)
@@ -45,68 +47,43 @@ public sealed class HeadlessSingleRun
     /// is given) and writes the report as JSON to <paramref name="reportFile"/>, or else to <paramref name="output"/>.
     /// Returns 0 when the game reached its result, 3 when the time limit came first.
     /// </summary>
-    public static int Run(string? dataDir, double? seconds, string? reportFile, bool autoPlay, int width, int height, TextWriter output)
-    {
-        string folder = dataDir != null ? Path.GetFullPath(dataDir) : Path.Combine(Path.GetTempPath(), "zandrel-run-" + Guid.NewGuid().ToString("N"));
-        HeadlessSingleRunReport report;
-        try
-        {
-            using (var host = new HeadlessHost(new EngineOptions { DataFolder = folder, LogToConsole = false }, width, height))
-            {
-                host.Engine.Scenes.Register(SingleScene.Name, _ => SingleScene.Build(m => TableScene.Build(m, GameMode.SingleGame)));
-                report = new HeadlessSingleRun(host, autoPlay).Play(SingleScene.Name, seconds ?? DefaultLimitSeconds);
-            }
-        }
-        finally
-        {
-            if (dataDir == null)
-                TryDelete(folder);
-        }
-        string json = report.ToJson();
-        if (reportFile != null)
-            File.WriteAllText(reportFile, json);
-        else
-            output.WriteLine(json);
-        return report.Finished ? 0 : 3;
-    }
+    public static int Run(string? dataDir, double? seconds, string? reportFile, bool autoPlay, int width, int height, TextWriter output, int? seed = null) =>
+        HeadlessModeRun.Run(dataDir, width, height, reportFile, output,
+            engine => engine.Scenes.Register(SingleScene.Name, _ => SingleScene.Build(m => TableScene.Build(m, GameMode.SingleGame))),
+            host => new HeadlessSingleRun(host, autoPlay).Play(SingleScene.Name, seconds ?? DefaultLimitSeconds), seed);
 
     /// <summary>Loads <paramref name="sceneName"/> (a scene with the single game's manager) and plays one game on it.</summary>
     public HeadlessSingleRunReport Play(string sceneName, double limitSeconds)
     {
         var engine = host.Engine;
-        var wall = Stopwatch.StartNew();
+        var run = new HeadlessModeRun(host);
         engine.Log.LineWritten += OnLogLine;
         try
         {
             GameBoot.EnsureLoaded(engine);
             int ticketsBefore = UserInfoManager.GetInstance().ticketCount;
-            double start = host.Elapsed;
-            float gameStart = engine.Time.Time;
+            run.StartClocks();
 
             engine.Scenes.Load(sceneName);
             host.RunFrame();
             manager = SinglePinballGameManager.GetInstance()
                 ?? throw new InvalidOperationException($"The scene '{sceneName}' has no single game manager.");
+            stats.Watch();
 
-            bool finished = false;
-            while (host.Elapsed - start < limitSeconds && !engine.App.IsQuitRequested)
-            {
-                if (IsResultShown())
-                {
-                    finished = true;
-                    break;
-                }
-                Act();
-                host.RunFrame();
-                foreach (var ball in manager.ballObjects)
-                    ballsSeen.Add(ball);
-            }
-            return Report(finished, UserInfoManager.GetInstance().ticketCount - ticketsBefore, host.Elapsed - start, engine.Time.Time - gameStart, wall.Elapsed.TotalSeconds);
+            bool finished = run.Loop(limitSeconds, IsResultShown, Act, NoteBalls);
+            return run.Complete(Report(UserInfoManager.GetInstance().ticketCount - ticketsBefore), finished);
         }
         finally
         {
             engine.Log.LineWritten -= OnLogLine;
         }
+    }
+
+    private void NoteBalls()
+    {
+        foreach (var ball in manager!.ballObjects)
+            ballsSeen.Add(ball);
+        stats.NoteBalls(manager.ballObjects, host.Engine.Time.Time);
     }
 
     /// <summary>What the player does before the next frame.</summary>
@@ -122,23 +99,23 @@ public sealed class HeadlessSingleRun
             dialog.OnCancel();
             return;
         }
-        if (m.packageShopContainer != null && IsShown(m.packageShopContainer.SceneObject))
+        if (m.packageShopContainer != null && ModeUi.IsShown(m.packageShopContainer.SceneObject))
         {
             m.packageShopContainer!.OnClose();
             return;
         }
-        var startPanel = IsShown(m.singlePlayStartPopup) ? m.singlePlayStartPopup : IsShown(m.restartSinglePlayStartPopup) ? m.restartSinglePlayStartPopup : null;
+        var startPanel = ModeUi.IsShown(m.singlePlayStartPopup) ? m.singlePlayStartPopup : ModeUi.IsShown(m.restartSinglePlayStartPopup) ? m.restartSinglePlayStartPopup : null;
         if (startPanel != null)
         {
             startPanel.GetComponent<SinglePlayStartPopupManager>()?.OnStartGame();
             return;
         }
-        if (IsShown(m.waitUIGroup))
+        if (ModeUi.IsShown(m.waitUIGroup))
         {
             m.OnSinglePlayStartButton();
             return;
         }
-        if (!IsShown(m.ingameUIGroup))
+        if (!ModeUi.IsShown(m.ingameUIGroup))
             return;
         if (autoPlay && !m.isAutoPlay && m.autoButton is { IsEnabled: true } button && button.IsActiveAndEnabled)
             button.Click();
@@ -152,7 +129,7 @@ public sealed class HeadlessSingleRun
         double now = host.Elapsed;
         if (pullStartedAt >= 0)
         {
-            if (now - pullStartedAt >= PullSeconds)
+            if (now - pullStartedAt >= pullSeconds)
             {
                 input.SetPointerButton(0, false);
                 pullStartedAt = -1;
@@ -160,7 +137,7 @@ public sealed class HeadlessSingleRun
             }
             return;
         }
-        if (!IsShown(m.readyTouchNotice) || IsShown(m.pausePanel))
+        if (!ModeUi.IsShown(m.readyTouchNotice) || ModeUi.IsShown(m.pausePanel))
         {
             noticeShownSince = -1;
             return;
@@ -173,10 +150,12 @@ public sealed class HeadlessSingleRun
             input.SetPointerPosition(new System.Numerics.Vector2(host.Engine.Screen.Width * 0.5f, host.Engine.Screen.Height * 0.4f));
             input.SetPointerButton(0, true);
             pullStartedAt = now;
+            float travel = m.shooterController != null ? m.shooterController.spring_EndPoz - m.shooterController.spring_StartPoz : 1f;
+            pullSeconds = MathF.Max(travel, 0.05f) * TableRandom.Range(ShortestPull, LongestPull) + 0.05f;
         }
     }
 
-    private bool IsResultShown() => IsShown(manager!.resultUIGroup) && IsShown(manager.closeButton) && manager.currentGameFlow == GameFlow.Result;
+    private bool IsResultShown() => ModeUi.IsShown(manager!.resultUIGroup) && ModeUi.IsShown(manager.closeButton) && manager.currentGameFlow == GameFlow.Result;
 
     private void OnLogLine(LogLevel level, string line)
     {
@@ -186,7 +165,7 @@ public sealed class HeadlessSingleRun
             states.Add(flow);
     }
 
-    private HeadlessSingleRunReport Report(bool finished, int tickets, double simulated, double gameSeconds, double wallSeconds)
+    private HeadlessSingleRunReport Report(int tickets)
     {
         var m = manager!;
         var bonus = new Dictionary<string, HeadlessSingleRunReport.TypeBonus>(StringComparer.Ordinal);
@@ -203,7 +182,6 @@ public sealed class HeadlessSingleRun
             names.Add(s.ToString());
         return new HeadlessSingleRunReport
         {
-            Finished = finished,
             FinalScore = m.totalScore + bonusTotal,
             Score = m.totalScore,
             BonusTotal = bonusTotal,
@@ -213,25 +191,9 @@ public sealed class HeadlessSingleRun
             States = names,
             BallsPlayed = ballsSeen.Count,
             ContinueOffers = continueOffers,
-            SimulatedSeconds = Math.Round(simulated, 3),
-            GameSeconds = Math.Round(gameSeconds, 3),
-            WallSeconds = Math.Round(wallSeconds, 3),
-            SimulatedPerWallSecond = wallSeconds > 0 ? Math.Round(simulated / wallSeconds, 2) : 0,
+            Hits = stats.Hits,
+            BallLives = stats.BallLives,
+            AverageBallLife = stats.AverageBallLife,
         };
-    }
-
-    private static bool IsShown(SceneObject? obj) => obj != null && obj.ActiveInHierarchy;
-
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder))
-                Directory.Delete(folder, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Left for the system's temp cleaner.
-        }
     }
 }

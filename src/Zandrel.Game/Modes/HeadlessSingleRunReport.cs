@@ -1,17 +1,12 @@
-using System.Text.Json;
-
 namespace Zandrel.Game.Modes;
 
 /// <summary>What a headless single game came to: the score and its bonus, the tickets, the states in order and the times.</summary>
-public sealed class HeadlessSingleRunReport
+public sealed class HeadlessSingleRunReport : HeadlessModeReport
 {
     /// <summary>Completions of one trigger type and the end bonus they paid.</summary>
     public sealed record TypeBonus(int Completions, long Points);
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
-    /// <summary>The result panel finished counting before the time limit.</summary>
-    public bool Finished { get; init; }
+    public override string Mode => "single";
 
     /// <summary>The score with the end bonus.</summary>
     public long FinalScore { get; init; }
@@ -35,15 +30,11 @@ public sealed class HeadlessSingleRunReport
 
     public int ContinueOffers { get; init; }
 
-    /// <summary>Seconds of the scripted clock.</summary>
-    public double SimulatedSeconds { get; init; }
+    /// <summary>Hits of each scoring element of the table.</summary>
+    public SortedDictionary<string, int> Hits { get; init; } = new();
 
-    /// <summary>Seconds of game time (the clock stops while the game is frozen).</summary>
-    public double GameSeconds { get; init; }
+    /// <summary>Game seconds each ball stayed in play, in the order they drained.</summary>
+    public List<double> BallLives { get; init; } = new();
 
-    public double WallSeconds { get; init; }
-
-    public double SimulatedPerWallSecond { get; init; }
-
-    public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
+    public double AverageBallLife { get; init; }
 }

@@ -1,4 +1,5 @@
 using Zandrel.Game.Data;
+using static Zandrel.Game.Modes.ModeUi;
 
 namespace Zandrel.Game.Modes;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Zandrel.Engine.Core;
 using Zandrel.Game.Data;
 using Zandrel.Game.Frontend;
+using static Zandrel.Game.Modes.ModeUi;
 
 namespace Zandrel.Game.Modes;
 
@@ -103,22 +104,9 @@ public sealed partial class SinglePinballGameManager
 
     public IEnumerator OnContinueGameReadyStart()
     {
-        yield return CountDown();
+        yield return ModePause.CountDown(readyCountLabel);
         Time.TimeScale = 1;
         StartGameFlow(GameFlow.ReadyShooter);
-    }
-
-    /// <summary>"3", "2", "1" for half a second of real time each: the game is frozen meanwhile.</summary>
-    private IEnumerator CountDown()
-    {
-        SetTextWithShadow(readyCountLabel, "3");
-        readyCountLabel?.SceneObject.SetActive(true);
-        yield return new WaitRealSeconds(0.5f);
-        SetTextWithShadow(readyCountLabel, "2");
-        yield return new WaitRealSeconds(0.5f);
-        SetTextWithShadow(readyCountLabel, "1");
-        yield return new WaitRealSeconds(0.5f);
-        readyCountLabel?.SceneObject.SetActive(false);
     }
 
     /// <summary>The table's extra-ball event: one more ball launched from the plunger.</summary>

@@ -1,5 +1,5 @@
-using System.Collections;
 using Zandrel.Game.Platform;
+using static Zandrel.Game.Modes.ModeUi;
 
 namespace Zandrel.Game.Modes;
 
@@ -12,18 +12,11 @@ public sealed partial class SinglePinballGameManager
     {
         if (!CanPause())
             return;
-        Time.TimeScale = 0;
-        pausePanel?.SetActive(true);
-        PlaySfx("button_beep");
+        Pausing.Pause(pausePanel);
     }
 
     /// <summary>Hides the pause panel; the table stays frozen through a 3-2-1 count-down in real time.</summary>
-    public void OnUnPauseButton()
-    {
-        pausePanel?.SetActive(false);
-        PlaySfx("button_beep");
-        StartRoutine(nameof(OnUnPauseReadyStart));
-    }
+    public void OnUnPauseButton() => Pausing.Resume(pausePanel, readyCountLabel);
 
     /// <summary>The pause panel's home button: the game is abandoned (no result, no tickets) and the lobby opens.</summary>
     public void OnPauseHomeButton()
@@ -37,12 +30,6 @@ public sealed partial class SinglePinballGameManager
         StopRoutine(nameof(_ExtraBallShooting));
         StopAllCountDowns();
         OnMain();
-    }
-
-    public IEnumerator OnUnPauseReadyStart()
-    {
-        yield return CountDown();
-        Time.TimeScale = 1;
     }
 
     protected override void OnFocusChanged(bool hasFocus) => OnApplicationLeaves(!hasFocus, hasFocus);
@@ -64,9 +51,8 @@ public sealed partial class SinglePinballGameManager
 
     private void StopAllCountDowns()
     {
-        StopRoutine(nameof(OnUnPauseReadyStart));
         StopRoutine(nameof(OnContinueGameReadyStart));
-        readyCountLabel?.SceneObject.SetActive(false);
+        Pausing.StopCountDown(readyCountLabel);
     }
 
     private bool CanPause() => !isShowInterstitial && !IsInputBlocked() && currentGameFlow != GameFlow.Initialize;

@@ -5,6 +5,7 @@ using Zandrel.Game.Data;
 using Zandrel.Game.Frontend;
 using Zandrel.Game.Platform;
 using Zandrel.Game.Table;
+using static Zandrel.Game.Modes.ModeUi;
 
 namespace Zandrel.Game.Modes;
 

@@ -1,22 +1,17 @@
 using System.Globalization;
 using System.Numerics;
-using Zandrel.Engine.UI;
-using Zandrel.Game.Data;
-using Zandrel.Game.Frontend;
+using static Zandrel.Game.Modes.ModeUi;
 
 namespace Zandrel.Game.Modes;
 
 public sealed partial class SinglePinballGameManager
 {
-    // Scores repeat (a bumper's 1000, a combo's 3000): their texts are made once, so scoring does not allocate.
-    private const int MaxCachedScoreTexts = 512;
-    private static readonly Dictionary<int, string> scoreTexts = new();
     private static readonly string[] levelSpriteNames = new string[64];
 
     /// <summary>Adds points scored at a world position: pop-up, total, upgrade ladder.</summary>
     public override void AddScore(int score, Vector3 position)
     {
-        ShowScorePopup(score, position);
+        ModeScorePopups.Show(scoreObjects, ref currentScoreObjectIndex, score, position, mainCamera, uiCamera ?? uiRoot);
 
         totalScore += score;
         digiController?.SetDigiNumber(totalScore);
@@ -56,40 +51,6 @@ public sealed partial class SinglePinballGameManager
         ShuttleAnimator?.Play("SuttleAppear");
         changeSuttleEffect?.SetActive(true);
         PlaySfx("ChangeSuttle");
-    }
-
-    private void ShowScorePopup(int score, Vector3 position)
-    {
-        if (scoreObjects.Length == 0)
-            return;
-        var popup = scoreObjects[currentScoreObjectIndex];
-        currentScoreObjectIndex = (currentScoreObjectIndex + 1) % scoreObjects.Length;
-        if (popup == null || !popup.IsAlive)
-            return;
-        popup.SetActive(true);
-        UIHelper.ResetForwardTweener(popup, true);
-        var label = popup.GetComponentInChildren<UiLabel>();
-        if (label != null)
-            label.Text = ScoreText(score);
-
-        var ui = uiCamera ?? uiRoot;
-        if (mainCamera != null && ui != null)
-        {
-            var screen = mainCamera.WorldToScreenPoint(position);
-            popup.Transform.Position = ui.ScreenToWorld(new Vector2(screen.X, screen.Y));
-        }
-        popup.Transform.Rotation = Quaternion.Identity;
-        popup.Transform.LocalScale = Vector3.One;
-    }
-
-    private static string ScoreText(int score)
-    {
-        if (scoreTexts.TryGetValue(score, out var text))
-            return text;
-        text = FMUtil.FormatComma(score);
-        if (scoreTexts.Count < MaxCachedScoreTexts)
-            scoreTexts[score] = text;
-        return text;
     }
 
     /// <summary>The level picture of an upgrade step: "text_1" for the first.</summary>

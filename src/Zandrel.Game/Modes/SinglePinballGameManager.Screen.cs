@@ -1,17 +1,20 @@
 using System.Numerics;
 using Zandrel.Engine.Core;
-using Zandrel.Engine.Input;
 using Zandrel.Engine.UI;
 using Zandrel.Game.Data;
 using Zandrel.Game.Frontend;
 using Zandrel.Game.Platform;
+using static Zandrel.Game.Modes.ModeUi;
 
 namespace Zandrel.Game.Modes;
 
 public sealed partial class SinglePinballGameManager
 {
     /// <summary>Screens taller than 161:90 fit the UI to the width and raise the table cameras.</summary>
-    public const float TallScreenRatio = 1.7888889f;
+    public const float TallScreenRatio = ScreenFitting.TallScreenRatio;
+
+    /// <summary>The table camera's view as the table gives it, taken the first time the screen is fitted.</summary>
+    public float defaultFieldOfView;
 
     public UiAnchor? topAnchor;
     public UiAnchor? topLeftAnchor;
@@ -45,11 +48,12 @@ public sealed partial class SinglePinballGameManager
                 defaultCameraPositions.Add(p?.LocalPosition ?? Vector3.Zero);
         }
 
-        bool tall = defaultHeight / defaultWidth > TallScreenRatio;
-        if (uiRoot != null)
+        bool tall = ScreenFitting.FitUi(uiRoot, defaultWidth, defaultHeight);
+        if (mainCamera != null)
         {
-            uiRoot.FitWidth = tall;
-            uiRoot.FitHeight = !tall;
+            if (defaultFieldOfView <= 0)
+                defaultFieldOfView = mainCamera.FieldOfView;
+            ScreenFitting.FitCamera(mainCamera, defaultFieldOfView, defaultWidth, defaultHeight);
         }
         var raise = new Vector3(0, tall ? 0.3f : 0f, 0);
 
@@ -129,60 +133,10 @@ public sealed partial class SinglePinballGameManager
     private void ReadKeys()
     {
         var input = Engine.Input;
-        if (input.IsKeyDown(Key.Escape))
+        if (ModeBackKey.IsBackPressed(input))
             OnBackKey();
-        else if (input.IsKeyDown(Key.P) && IsShown(ingameUIGroup) && !IsBusy() && PopupDialogController.FindTopDialog() == null)
-            TogglePause();
-    }
-
-    /// <summary>A loading cover (the shop's own too) is up: the back key leaves everything alone.</summary>
-    private bool IsBusy() => IsShown(loadingPanel) || IsShown(loadingTopPanel) || IsShown(chargeShopContainer?.loadingTopPanel);
-
-    /// <summary>The first case that matches decides; every case that acts, except a dialog's own, sounds "sys_back_button".</summary>
-    public void OnBackKey()
-    {
-        bool busy = IsBusy();
-        if (!busy && PopupDialogController.BackKeyToTopDialog())
-            return;
-        if (IsShown(packageShopContainer))
-        {
-            PlaySfx("sys_back_button");
-            packageShopContainer!.OnClose();
-            return;
-        }
-        if (IsShown(chargeShopContainer) && !busy)
-        {
-            PlaySfx("sys_back_button");
-            chargeShopContainer!.OnClose();
-            return;
-        }
-        var startPanel = IsShown(singlePlayStartPopup) ? singlePlayStartPopup : IsShown(restartSinglePlayStartPopup) ? restartSinglePlayStartPopup : null;
-        if (startPanel != null && !busy)
-        {
-            PlaySfx("sys_back_button");
-            startPanel.SetActive(false);
-            return;
-        }
-        if (IsShown(ingameUIGroup) && !busy)
-        {
-            PlaySfx("sys_back_button");
-            TogglePause();
-            return;
-        }
-        if (IsShown(resultUIGroup) && !busy)
-        {
-            if (IsShown(closeButton))
-            {
-                PlaySfx("sys_back_button");
-                OnMain();
-            }
-            return;
-        }
-        if (busy)
-            return;
-        PlaySfx("sys_back_button");
-        PopupDialogController.Create(StringDatabase.GetString("UI_ApplicationQuitTitle"), StringDatabase.GetString("UI_ApplicationQuitMsg"),
-            PopupType.MB_OKCancle, SceneObject, "OnConfirmApplicationQuit", "", "", true);
+        else if (ModeBackKey.IsPausePressed(input))
+            BackKey.PauseKey(IsBusy(), ingameUIGroup);
     }
 
     private void TogglePause()

@@ -2,6 +2,7 @@ using Zandrel.Engine.Core;
 using Zandrel.Game.Data;
 using Zandrel.Game.Frontend;
 using Zandrel.Game.Platform;
+using static Zandrel.Game.Modes.ModeUi;
 
 namespace Zandrel.Game.Modes;
 
@@ -117,6 +118,7 @@ public sealed partial class SinglePinballGameManager
     /// <summary>The shop closed: the start panel on show takes the new balances.</summary>
     public void UpdateUserInfo()
     {
+        FillLobbyBalances();
         if (IsShown(singlePlayStartPopup))
             singlePlayStartPopup!.GetComponent<SinglePlayStartPopupManager>()?.UpdateUserInfo();
         else if (IsShown(restartSinglePlayStartPopup))

@@ -6,6 +6,7 @@ using Zandrel.Engine.UI;
 using Zandrel.Game.Data;
 using Zandrel.Game.Frontend;
 using Zandrel.Game.Table;
+using static Zandrel.Game.Modes.ModeUi;
 
 namespace Zandrel.Game.Modes;
 
@@ -17,7 +18,7 @@ namespace Zandrel.Game.Modes;
 public sealed partial class SinglePinballGameManager : PinballGameManager, IShuttleHolder
 {
     public const string PopupScorePath = "Prefabs/UI/PopupScore";
-    public const int ScorePopupCount = 20;
+    public const int ScorePopupCount = ModeScorePopups.DefaultCount;
 
     private static SinglePinballGameManager? _instance;
 
@@ -126,6 +127,16 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
     /// <summary>Continues used in this game; <see cref="stageContinueCount"/> stops rising at the last price row, this does not.</summary>
     public int continueUsedCount;
 
+    private ModePause? pause;
+    private ModeCameraControl? cameras;
+    private ModeBackKey? backKey;
+
+    private ModePause Pausing => pause ??= new ModePause(this);
+
+    private ModeCameraControl Cameras => cameras ??= new ModeCameraControl(this);
+
+    private ModeBackKey BackKey => backKey ??= new ModeBackKey(TogglePause, OnMain);
+
     private const string PortraitOrientation = "Portrait";
     private const string PortraitUpsideDownOrientation = "PortraitUpsideDown";
 
@@ -143,13 +154,13 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
         AdjustForDevice();
         currentOrientation = PortraitOrientation;
         Publish(GameMode.SingleGame);
-        // A phone build holds 40 fps to save battery; on the desktop the table runs at the display's 60.
-        Engine.App.TargetFrameRate = 60;
+        // The game's 40 fps, or the display's rate when the player chose it in the settings.
+        FrameRateSetting.Apply(Engine);
         _instance = this;
         Prefs.Initialize();
         CollectTriggers();
 
-        CreateScorePopups();
+        ModeScorePopups.Create(Engine, PopupScorePath, uiPopupTextRoot, scoreObjects);
 
         readyTouchNotice?.SetActive(false);
         autoEndCount?.SetActive(false);
@@ -196,8 +207,7 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
 
     protected override void OnUpdate()
     {
-        if (flippers.Length > 0)
-            FlipperTouchControl.Run(flippers, Engine.Input, Engine.Screen);
+        ModeFlippers.Update(flippers, Engine);
         CheckScreenSize();
         ReadKeys();
     }
@@ -234,17 +244,7 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
         ballObjects.Clear();
     }
 
-    public void EnableFlipper(bool isEnable)
-    {
-        foreach (var f in flippers)
-        {
-            if (f == null)
-                continue;
-            f.isControl = isEnable;
-            if (!isEnable)
-                f.SetMotor(false);
-        }
-    }
+    public void EnableFlipper(bool isEnable) => ModeFlippers.Enable(flippers, isEnable);
 
     /// <summary>A ball has left the plunger lane.</summary>
     public void OnShotBall(object? collider) => StartGameFlow(GameFlow.ShotBall);
@@ -268,46 +268,8 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
         return obj?.GetComponentInParent<BallController>()?.SceneObject ?? obj;
     }
 
-    private void CreateScorePopups()
-    {
-        if (Common.ResourceLoad(PopupScorePath, FileType.prefab) is not Template template)
-        {
-            Engine.Log.Warning($"Template '{PopupScorePath}' not found: no score pop-ups.");
-            return;
-        }
-        for (int i = 0; i < scoreObjects.Length; i++)
-        {
-            var popup = template.Instantiate(uiPopupTextRoot);
-            popup.SetActive(false);
-            scoreObjects[i] = popup;
-        }
-    }
-
     /// <summary>Every change of state starts its own routine by name; several may run at once.</summary>
     private void StartGameFlow(GameFlow gameFlow) => StartRoutine(nameof(SetGameFlow), gameFlow);
-
-    private static void PlaySfx(string name) => Sound.SoundManager.Instance.PlaySFX(name, 0, false);
-
-    private static void SetText(UiLabel? label, string text)
-    {
-        if (label != null)
-            label.Text = text;
-    }
-
-    /// <summary>A label and its child "ShadowLabel" show the same text.</summary>
-    private static void SetTextWithShadow(UiLabel? label, string text)
-    {
-        if (label == null)
-            return;
-        label.Text = text;
-        var shadow = label.Transform.Find("ShadowLabel")?.SceneObject.GetComponent<UiLabel>();
-        if (shadow != null)
-            shadow.Text = text;
-    }
-
-    private static bool IsShown(SceneObject? obj) => obj != null && obj.ActiveInHierarchy;
-
-    private static bool IsShown(Component? c) => c != null && c.SceneObject.ActiveInHierarchy;
 
     /// <summary>The main best-score format: thousands separated, and 0 shows nothing.</summary>
     private static string FormatBest(int score) => score.ToString("#,###", System.Globalization.CultureInfo.InvariantCulture);

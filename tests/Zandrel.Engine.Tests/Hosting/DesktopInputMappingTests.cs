@@ -63,12 +63,33 @@ public sealed class DesktopInputMappingTests : IDisposable
     [Theory]
     [InlineData(GamepadButton.RightFaceRight, Key.Escape)]
     [InlineData(GamepadButton.MiddleRight, Key.P)]
+    [InlineData(GamepadButton.LeftFaceUp, Key.Up)]
+    [InlineData(GamepadButton.LeftFaceDown, Key.Down)]
+    [InlineData(GamepadButton.LeftFaceLeft, Key.Left)]
+    [InlineData(GamepadButton.LeftFaceRight, Key.Right)]
+    [InlineData(GamepadButton.RightFaceDown, Key.Enter)]
     public void Apply_GamepadButton_GivesItsKeyOnlyWithAGamepad(GamepadButton button, Key expected)
     {
         device.Buttons.Add(button);
         Frame();
         Assert.False(Input.IsKeyHeld(expected));
         device.GamepadAvailable = true;
+        Frame();
+        Assert.True(Input.IsKeyDown(expected));
+    }
+
+    [Theory]
+    [InlineData(GamepadAxis.LeftY, -0.9f, Key.Up)]
+    [InlineData(GamepadAxis.LeftY, 0.9f, Key.Down)]
+    [InlineData(GamepadAxis.LeftX, -0.9f, Key.Left)]
+    [InlineData(GamepadAxis.LeftX, 0.9f, Key.Right)]
+    public void Apply_StickLeaningFar_GivesItsArrowKey_ASmallLeanDoesNot(GamepadAxis axis, float value, Key expected)
+    {
+        device.GamepadAvailable = true;
+        device.Axes[axis] = value * 0.3f;
+        Frame();
+        Assert.False(Input.IsKeyHeld(expected));
+        device.Axes[axis] = value;
         Frame();
         Assert.True(Input.IsKeyDown(expected));
     }
@@ -378,5 +399,9 @@ public sealed class DesktopInputMappingTests : IDisposable
         public Vector2 GetTouchPosition(int index) => Touches[index].Position;
 
         public bool IsGamepadButtonDown(GamepadButton button) => Buttons.Contains(button);
+
+        public Dictionary<GamepadAxis, float> Axes { get; } = new();
+
+        public float GetGamepadAxis(GamepadAxis axis) => Axes.TryGetValue(axis, out var v) ? v : 0;
     }
 }

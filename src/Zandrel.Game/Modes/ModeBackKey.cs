@@ -1,0 +1,62 @@
+using Zandrel.Engine.Core;
+using Zandrel.Engine.Input;
+using Zandrel.Game.Frontend;
+
+namespace Zandrel.Game.Modes;
+
+/// <summary>
+/// The keys every mode reads each frame: the back key (Escape) and the pause key (P), and the back key's cases
+/// that every mode shares: an open dialog takes it; on the play screen it pauses or resumes; on the result panel
+/// it leaves once the panel's buttons show (before that it is ignored). Every case that acts, except a
+/// dialog's own, sounds "sys_back_button".
+/// </summary>
+public sealed class ModeBackKey
+{
+    private readonly Action togglePause;
+    private readonly Action leave;
+
+    /// <param name="togglePause">Pauses, or resumes when the pause panel shows.</param>
+    /// <param name="leave">The result panel's way home.</param>
+    public ModeBackKey(Action togglePause, Action leave)
+    {
+        this.togglePause = togglePause;
+        this.leave = leave;
+    }
+
+    public static bool IsBackPressed(InputState input) => input.IsKeyDown(Key.Escape);
+
+    public static bool IsPausePressed(InputState input) => input.IsKeyDown(Key.P);
+
+    /// <summary>An open dialog takes the back key, unless a loading cover is up.</summary>
+    public static bool ToDialog(bool busy) => !busy && PopupDialogController.BackKeyToTopDialog();
+
+    /// <summary>The play screen's and the result panel's cases; true when one of them took the key.</summary>
+    public bool InPlay(bool busy, SceneObject? playScreen, SceneObject? resultPanel, SceneObject? closeButton)
+    {
+        if (busy)
+            return false;
+        if (ModeUi.IsShown(playScreen))
+        {
+            ModeUi.PlaySfx("sys_back_button");
+            togglePause();
+            return true;
+        }
+        if (ModeUi.IsShown(resultPanel))
+        {
+            if (ModeUi.IsShown(closeButton))
+            {
+                ModeUi.PlaySfx("sys_back_button");
+                leave();
+            }
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The pause key works on the play screen with no cover and no dialog up.</summary>
+    public void PauseKey(bool busy, SceneObject? playScreen)
+    {
+        if (!busy && ModeUi.IsShown(playScreen) && PopupDialogController.FindTopDialog() == null)
+            togglePause();
+    }
+}
