@@ -46,6 +46,11 @@ public static class Program
             PhysicsStepProbe.Run();
             return;
         }
+        if (args.Length > 0 && args[0] == "store-save")
+        {
+            StoreSaveProbe.Run();
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
