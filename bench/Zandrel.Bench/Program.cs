@@ -11,9 +11,29 @@ public static class Program
             TableSimulation.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "seeded-games")
+        {
+            SeededGames.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "shot-map")
+        {
+            ShotMap.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "first-message")
         {
             FirstMessageProbe.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "allocations")
+        {
+            AllocationProbe.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "window-frame")
+        {
+            Environment.ExitCode = WindowFrameProbe.Run(args);
             return;
         }
         if (args.Length > 0 && args[0] == "table-hash")
@@ -29,6 +49,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "cold-start")
         {
             ColdStartProbe.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "store-save")
+        {
+            StoreSaveProbe.Run();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

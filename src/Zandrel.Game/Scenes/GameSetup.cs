@@ -16,6 +16,9 @@ public static class GameSetup
         DialogPreviewScene.Register(engine);
         PlatformPreviewScene.Register(engine);
         SingleScene.Register(engine);
+        SingleModeScene.Register(engine);
+        MultiScene.Register(engine);
+        DuelPanelPreview.Register(engine);
         ShopPreviewScene.Register(engine);
         TablePracticeScene.Register(engine);
         UiGalleryScene.Register(engine);

@@ -32,17 +32,18 @@ public sealed class StartUpTests
     public void FirstLaunch_LogoIntroThenMainScene_AndTheFirstGameStartsAtOnce()
     {
         using var data = new DataTestHost();
-        DataTestHost.UseCulture("de-DE");
+        // A region without an advertising-consent requirement, so no consent form holds the intro.
+        DataTestHost.UseCulture("pt-BR");
         var scenes = Launch(data);
 
         Assert.Equal(new[] { StartUpScenes.LogoScene, StartUpScenes.IntroScene, IntroLoading.MainScene }, scenes);
         var intro = data.Lines.Where(l => l.Contains("Intro - ", StringComparison.Ordinal)).Select(l => l[(l.IndexOf("Intro - ", StringComparison.Ordinal) + 8)..].Trim()).ToList();
-        Assert.Equal(new[] { "device tools", "country de", "intro strings", "privacy ads allowed", "game data", "profile", "cross promotion", "main scene", "activated" }, intro);
+        Assert.Equal(new[] { "device tools", "country br", "intro strings", "privacy ads allowed", "game data", "profile", "cross promotion", "main scene", "activated" }, intro);
         var m = SinglePinballGameManager.GetInstance()!;
         Assert.NotEqual(GameFlow.Initialize, m.currentGameFlow);
         Assert.True(m.firstTimePlayTouchScreen!.ActiveSelf);
         // The player's country is the system's, not the placeholder.
-        Assert.Equal("de", UserInfoManager.GetInstance().countryCode);
+        Assert.Equal("br", UserInfoManager.GetInstance().countryCode);
 
         m.SceneObject.SendMessage("OnShotBall", null);
         data.Host.RunFrame();
