@@ -137,10 +137,10 @@ public static partial class SingleGameScreen
         var h = hint.Transform;
         for (int side = -1; side <= 1; side += 2)
         {
-            var zone = Sprite(h, side < 0 ? "LeftZone" : "RightZone", "panel_inset", 330, 330, side * 178, 520, new Vector4(0.5f, 0.9f, 1f, 0.28f));
+            var zone = Sprite(h, side < 0 ? "LeftZone" : "RightZone", "panel_inset", 330, 250, side * 178, 470, new Vector4(0.5f, 0.9f, 1f, 0.28f));
             Pulse(zone, 0.45f, 0.9f);
-            Sprite(zone.Transform, "Touch", "icon_touch", 92, 92, 0, 40, depth: 1);
-            Sprite(zone.Transform, "Arrow", side < 0 ? "icon_arrow_left" : "icon_arrow_right", 56, 56, side * 110, 40, depth: 1);
+            Sprite(zone.Transform, "Touch", "icon_touch", 92, 92, 0, 0, depth: 1);
+            Sprite(zone.Transform, "Arrow", side < 0 ? "icon_arrow_left" : "icon_arrow_right", 56, 56, side * 110, 0, depth: 1);
         }
     }
 }
