@@ -48,6 +48,10 @@ public sealed partial class IntroLoading : Component
         if (defaultHeight == 0)
             defaultHeight = Engine.Screen.Height;
         PlatformToolsManager.Instance.Initialize();
+        // The maker's store page is a build setting, like the other addresses the game opens.
+        string developerPage = BuildLinks.For(Engine).developerPage;
+        if (developerPage.Length > 0)
+            PlatformToolsManager.Instance.developerPageUrl = developerPage;
         Step("device tools");
         playMovies = new List<string>();
         _ = ExtraSDKManager.Instance;
