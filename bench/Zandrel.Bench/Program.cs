@@ -11,6 +11,11 @@ public static class Program
             TableSimulation.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "mini-games")
+        {
+            MiniGameRuns.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "first-message")
         {
             FirstMessageProbe.Run();
