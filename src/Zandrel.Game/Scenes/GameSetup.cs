@@ -14,6 +14,7 @@ public static class GameSetup
         AgreeScene.Register(engine);
         DemoScene.Register(engine);
         DialogPreviewScene.Register(engine);
+        PlatformPreviewScene.Register(engine);
         SingleScene.Register(engine);
         SingleModeScene.Register(engine);
         ShopPreviewScene.Register(engine);
