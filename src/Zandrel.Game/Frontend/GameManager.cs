@@ -5,11 +5,15 @@ using Zandrel.Game.Platform;
 namespace Zandrel.Game.Frontend;
 
 /// <summary>
-/// The game-wide state that lives across scenes: the mode being played, the cross-promotion banner, the more-games
-/// offer, the count of games started (for interstitials), the duel's stakes and the store's state.
+/// The game-wide state that lives across scenes: the languages, the mode being played, the cross-promotion
+/// banner, the more-games offer, the count of games started (for interstitials), the duel's stakes and the
+/// store's state. It can start the game over from the intro.
 /// </summary>
 public sealed class GameManager : Component
 {
+    /// <summary>The scene a restart opens.</summary>
+    public const string IntroScene = "Intro";
+
     public LanguageType deviceLanguage;
     public LanguageType defalutLanguage;
     public GamePlayMode gamePlayMode = GamePlayMode.Size;
@@ -33,18 +37,55 @@ public sealed class GameManager : Component
         isFirstShowMoreGame = false;
         deviceLanguage = Common.GetDeviceLang();
         defalutLanguage = Common.GetSystemLanguage();
+        CountryCodeDatabase.Initialize();
     }
 
-    /// <summary>Starts the game over (after a language change or a loaded saved game): the data is read again.</summary>
+    /// <summary>Starts the game over from the intro (after a language change or a loaded saved game): everything is read again.</summary>
     public void GameRestart()
     {
         AdmobManager.Instance.BannerView(false);
         GameDataBase.GetInstance().Initialize();
         defalutLanguage = Common.GetSystemLanguage();
-        Scenes.GameBoot.Restart(Engine);
+        Scenes.GameBoot.ForgetLoadedData(Engine);
+        Engine.Scenes.Load(IntroScene);
     }
 
     public void KillProcess() => Engine.App.Quit();
 
     public void OnBillingInitialize() => isBillingInitialize = true;
+
+    /// <summary>Tickets taken to enter a duel of stake row <paramref name="bettingNo"/>: half its price; 0 for none.</summary>
+    public int GetMultiPlayBettingPrice(int bettingNo)
+    {
+        multiStartNeedPrice = 0;
+        if (bettingNo < 0)
+            return 0;
+        var row = PriceRow(bettingNo);
+        if (row == null)
+            return 0;
+        multiStartNeedPrice = row.price / 2;
+        return multiStartNeedPrice;
+    }
+
+    /// <summary>Tickets paid to the winner of stake row <paramref name="bettingNo"/>: the price less the house share, rounded half to even.</summary>
+    public void MultiWinPrice(int bettingNo)
+    {
+        multiWinPrice = 0;
+        if (bettingNo < 0)
+            return;
+        var row = PriceRow(bettingNo);
+        if (row == null)
+            return;
+        multiWinPrice = row.price - (int)Math.Round(row.rentalFee * row.price, MidpointRounding.ToEven);
+    }
+
+    /// <summary>Row <paramref name="bettingNo"/> of the stake list; a number past its end has none (logged).</summary>
+    private MultiGameStartPriceData? PriceRow(int bettingNo)
+    {
+        var rows = GameDataBase.GetInstance().multiGameStartPriceDatase;
+        if (bettingNo < rows.Count)
+            return rows[bettingNo];
+        Engine.Log.Warning($"GameManager - no duel stake row {bettingNo}.");
+        return null;
+    }
 }
