@@ -6,9 +6,6 @@ namespace Zandrel.Game.Modes;
 
 public sealed partial class SingleModePinballGameManager
 {
-    /// <summary>Screens taller than 161:90 fit the UI to the width and raise the table cameras.</summary>
-    public const float TallScreenRatio = SinglePinballGameManager.TallScreenRatio;
-
     private const float TallCameraRaise = 0.3f;
 
     public float defaultWidth;
@@ -16,6 +13,9 @@ public sealed partial class SingleModePinballGameManager
     public Vector3 defaultReadyCameraPosition;
     public readonly List<Vector3> defaultCameraPositions = new();
     public Vector3 defaultWorldUIObjPositions;
+
+    /// <summary>The table camera's view as the table gives it, taken the first time the screen is fitted.</summary>
+    public float defaultFieldOfView;
     private bool defaultsTaken;
 
     /// <summary>Fits the UI and the table views to the screen's proportions; moved views take the camera back to the upright one.</summary>
@@ -24,11 +24,12 @@ public sealed partial class SingleModePinballGameManager
         defaultWidth = Engine.Screen.Width;
         defaultHeight = Engine.Screen.Height;
         TakeDefaults();
-        bool tall = defaultWidth > 0 && defaultHeight / defaultWidth > TallScreenRatio;
-        if (uiRoot != null)
+        bool tall = ScreenFitting.FitUi(uiRoot, defaultWidth, defaultHeight);
+        if (mainCamera != null)
         {
-            uiRoot.FitWidth = tall;
-            uiRoot.FitHeight = !tall;
+            if (defaultFieldOfView <= 0)
+                defaultFieldOfView = mainCamera.FieldOfView;
+            ScreenFitting.FitCamera(mainCamera, defaultFieldOfView, defaultWidth, defaultHeight);
         }
         float raise = tall ? TallCameraRaise : 0;
         if (readyCameraPosition == null || Vector3.DistanceSquared(readyCameraPosition.LocalPosition, RaisedBy(defaultReadyCameraPosition, raise)) >= 0.0000000001f)
