@@ -1,40 +1,53 @@
 using Zandrel.Engine.Core;
+using Zandrel.Engine.Rendering;
 
 namespace Zandrel.Game.Data;
 
 /// <summary>
-/// The player's graphics quality choice: "High" or "Fast" under <see cref="Key"/>; no entry means the renderer
-/// decides by itself (<see cref="Automatic"/>).
+/// The player's graphics quality, stored under "ZANDREL_GRAPHICS_QUALITY" as "High" or "Fast"; no entry (or one
+/// that is neither) means automatic: the quality that suits the GL driver.
 /// </summary>
 public static class GraphicsQualitySetting
 {
     public const string Key = "ZANDREL_GRAPHICS_QUALITY";
-    public const string High = "High";
-    public const string Fast = "Fast";
-    public const string Automatic = "";
 
-    /// <summary>The stored choice; <see cref="Automatic"/> when none (or an unknown text) is stored.</summary>
-    public static string Get(GameEngine engine)
+    /// <summary>The stored choice, or null for automatic.</summary>
+    public static GraphicsQuality? Get(GameEngine engine)
     {
-        string v = engine.Preferences.GetString(Key, Automatic);
-        return v is High or Fast ? v : Automatic;
+        ArgumentNullException.ThrowIfNull(engine);
+        return engine.Preferences.GetString(Key, "") switch
+        {
+            nameof(GraphicsQuality.High) => GraphicsQuality.High,
+            nameof(GraphicsQuality.Fast) => GraphicsQuality.Fast,
+            _ => null,
+        };
     }
 
-    /// <summary>Stores a choice (flushed at once); <see cref="Automatic"/> removes the entry.</summary>
-    public static void Set(GameEngine engine, string value)
+    /// <summary>Stores the choice (null: automatic, the entry removed) and applies it at once.</summary>
+    public static void Set(GameEngine engine, GraphicsQuality? quality)
     {
-        if (value is High or Fast)
-            engine.Preferences.SetString(Key, value);
+        ArgumentNullException.ThrowIfNull(engine);
+        if (quality is { } q)
+            engine.Preferences.SetString(Key, q.ToString());
         else
             engine.Preferences.DeleteKey(Key);
         engine.Preferences.Flush();
+        Apply(engine);
     }
 
-    /// <summary>Automatic, then High, then Fast, then Automatic again: what the settings row steps through.</summary>
-    public static string Next(string current) => current switch
+    /// <summary>Gives the renderer the stored choice, or the driver's suggestion when there is none.</summary>
+    public static void Apply(GameEngine engine)
     {
-        High => Fast,
-        Fast => Automatic,
-        _ => High,
+        ArgumentNullException.ThrowIfNull(engine);
+        var settings = RenderSettings.For(engine);
+        settings.Quality = Get(engine) ?? settings.SuggestedQuality;
+    }
+
+    /// <summary>Automatic, then High, then Fast, then automatic again: what the settings row steps through.</summary>
+    public static GraphicsQuality? Next(GraphicsQuality? current) => current switch
+    {
+        GraphicsQuality.High => GraphicsQuality.Fast,
+        GraphicsQuality.Fast => null,
+        _ => GraphicsQuality.High,
     };
 }

@@ -54,38 +54,24 @@ public sealed class GameManager : Component
 
     public void OnBillingInitialize() => isBillingInitialize = true;
 
-    /// <summary>Tickets taken to enter a duel of stake row <paramref name="bettingNo"/>: half its price; 0 for none.</summary>
+    /// <summary>The entry fee of a duel stake row: half its price (whole tickets); 0 for no row.</summary>
     public int GetMultiPlayBettingPrice(int bettingNo)
     {
         multiStartNeedPrice = 0;
-        if (bettingNo < 0)
-            return 0;
-        var row = PriceRow(bettingNo);
+        var row = bettingNo < 0 ? null : GameDataBase.GetInstance().GetMultiGameStartPriceData(bettingNo);
         if (row == null)
             return 0;
         multiStartNeedPrice = row.price / 2;
         return multiStartNeedPrice;
     }
 
-    /// <summary>Tickets paid to the winner of stake row <paramref name="bettingNo"/>: the price less the house share, rounded half to even.</summary>
+    /// <summary>The prize of a duel stake row: its price less the house's share, rounded half to even.</summary>
     public void MultiWinPrice(int bettingNo)
     {
         multiWinPrice = 0;
-        if (bettingNo < 0)
-            return;
-        var row = PriceRow(bettingNo);
-        if (row == null)
-            return;
-        multiWinPrice = row.price - (int)Math.Round(row.rentalFee * row.price, MidpointRounding.ToEven);
-    }
-
-    /// <summary>Row <paramref name="bettingNo"/> of the stake list; a number past its end has none (logged).</summary>
-    private MultiGameStartPriceData? PriceRow(int bettingNo)
-    {
-        var rows = GameDataBase.GetInstance().multiGameStartPriceDatase;
-        if (bettingNo < rows.Count)
-            return rows[bettingNo];
-        Engine.Log.Warning($"GameManager - no duel stake row {bettingNo}.");
-        return null;
+        var row = bettingNo < 0 ? null : GameDataBase.GetInstance().GetMultiGameStartPriceData(bettingNo);
+        if (row != null)
+            // Through decimal, so a share of exactly half a ticket (0.05 of 10) is a half and goes to the even neighbour.
+            multiWinPrice = row.price - (int)Math.Round((decimal)row.rentalFee * row.price, MidpointRounding.ToEven);
     }
 }

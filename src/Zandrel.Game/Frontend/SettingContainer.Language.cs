@@ -1,3 +1,4 @@
+using Zandrel.Engine.Rendering;
 using Zandrel.Engine.UI;
 using Zandrel.Game.Data;
 
@@ -78,8 +79,8 @@ public sealed partial class SettingContainer
         SetText(frameRateLabel, StringDatabase.GetString("UI_FrameRate") + " : " + rate);
         string quality = GraphicsQualitySetting.Get(Engine) switch
         {
-            GraphicsQualitySetting.High => StringDatabase.GetString("UI_GraphicsHigh"),
-            GraphicsQualitySetting.Fast => StringDatabase.GetString("UI_GraphicsFast"),
+            GraphicsQuality.High => StringDatabase.GetString("UI_GraphicsHigh"),
+            GraphicsQuality.Fast => StringDatabase.GetString("UI_GraphicsFast"),
             _ => StringDatabase.GetString("UI_GraphicsAuto"),
         };
         SetText(graphicsQualityLabel, StringDatabase.GetString("UI_Graphics") + " : " + quality);

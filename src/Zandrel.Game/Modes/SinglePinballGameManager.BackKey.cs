@@ -26,7 +26,7 @@ public sealed partial class SinglePinballGameManager
         new(6, "settings", false, false, static m => IsShown(m.settingContainer), static m => { m.settingContainer!.OnClickCloseSetting(); return true; }),
         new(7, "charge shop", false, false, static m => IsShown(m.chargeShopContainer), static m => { m.chargeShopContainer!.OnClose(); return true; }),
         new(8, "start panel", false, false, static m => IsShown(m.singlePlayStartPopup) || IsShown(m.restartSinglePlayStartPopup), static m => m.CloseStartPanel()),
-        new(9, "duel panel", false, false, static m => IsShown(m.multiPlayStartPopup), static m => m.DuelBackKey()),
+        new(9, "duel panel", false, false, static m => IsShown(m.multiPlayStartPopup), static m => m.DuelPanelTakesBackKey()),
         new(10, "play screen", false, false, static m => IsShown(m.ingameUIGroup), static m => { m.TogglePause(); return true; }),
         new(11, "result panel", false, false, static m => IsShown(m.resultUIGroup), static m => m.ResultBackKey()),
         new(12, "busy", true, false, static m => m.IsBusy(), static m => false),
@@ -63,13 +63,6 @@ public sealed partial class SinglePinballGameManager
         var panel = IsShown(singlePlayStartPopup) ? singlePlayStartPopup : restartSinglePlayStartPopup;
         panel!.SetActive(false);
         return true;
-    }
-
-    private bool DuelBackKey()
-    {
-        bool handled = false;
-        DuelPanelBackKey(ref handled);
-        return handled;
     }
 
     private bool ResultBackKey()

@@ -17,6 +17,8 @@ public static class GameSetup
         PlatformPreviewScene.Register(engine);
         SingleScene.Register(engine);
         SingleModeScene.Register(engine);
+        MultiScene.Register(engine);
+        DuelPanelPreview.Register(engine);
         ShopPreviewScene.Register(engine);
         TablePracticeScene.Register(engine);
         UiGalleryScene.Register(engine);
