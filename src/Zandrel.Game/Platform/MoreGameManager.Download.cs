@@ -81,6 +81,8 @@ public sealed partial class MoreGameManager
     {
         foreach (var entry in list.Packages)
         {
+            if (moreGamePackages.Count == MaxPackages)
+                break;
             if (entry.AosPackage == ownPackage || (ownIosAppID.Length > 0 && entry.IosAppId == ownIosAppID))
                 continue;
             bool allowed = Array.IndexOf(entry.AllowCountries, country) >= 0;
