@@ -123,7 +123,7 @@ public sealed partial class MoreGameManager
             yield break;
         }
         var bytes = request.Bytes;
-        var decoded = Task.Run(() => SkiaPixels.TryDecode(bytes, MaxPictureSide));
+        var decoded = Task.Run(() => Decode(bytes));
         yield return new WaitUntil(() => decoded.IsCompleted);
         var image = decoded.Result;
         if (image == null)
@@ -140,7 +140,7 @@ public sealed partial class MoreGameManager
     {
         try
         {
-            var image = SkiaPixels.TryDecode(File.ReadAllBytes(file), MaxPictureSide);
+            var image = Decode(File.ReadAllBytes(file));
             if (image == null)
                 File.Delete(file);
             return (image, null);
@@ -148,6 +148,20 @@ public sealed partial class MoreGameManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return (null, e.Message);
+        }
+    }
+
+    /// <summary>Downloaded bytes as a picture; none for anything the decoder cannot read, however it fails.</summary>
+    private static PixelImage? Decode(byte[] bytes)
+    {
+        try
+        {
+            return SkiaPixels.TryDecode(bytes, MaxPictureSide);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The bytes come from outside; a decoder failure is a bad picture, not a fault of the game.
+            return null;
         }
     }
 
@@ -204,7 +218,7 @@ public sealed partial class MoreGameManager
         var picture = Get(game.crossPromotionBannerImage_url);
         yield return picture;
         var bytes = picture.Succeeded ? picture.Bytes : Array.Empty<byte>();
-        var decoded = Task.Run(() => SkiaPixels.TryDecode(bytes, MaxPictureSide));
+        var decoded = Task.Run(() => Decode(bytes));
         yield return new WaitUntil(() => decoded.IsCompleted);
         var image = decoded.Result;
         if (image != null)
