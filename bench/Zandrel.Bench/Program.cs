@@ -11,6 +11,16 @@ public static class Program
             TableSimulation.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "seeded-games")
+        {
+            SeededGames.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "shot-map")
+        {
+            ShotMap.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "first-message")
         {
             FirstMessageProbe.Run();

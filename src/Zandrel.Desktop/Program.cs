@@ -27,6 +27,7 @@ public static class Program
             return 0;
         }
 
+        Zandrel.Game.Duel.RoomServiceSetting.CommandLineAddress = options.RoomsUrl;
         string dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DataFolders.Default();
         var engineOptions = new EngineOptions { DataFolder = dataDir };
         return options.Headless ? RunHeadless(options, engineOptions) : RunWindow(options, engineOptions);
@@ -35,7 +36,9 @@ public static class Program
     private static int RunHeadless(LaunchOptions options, EngineOptions engineOptions)
     {
         if (options.Play == "single")
-            return HeadlessSingleRun.Run(options.DataDir, options.Seconds, options.ReportFile, options.AutoPlay, options.Width, options.Height, Console.Out);
+            return HeadlessSingleRun.Run(options.DataDir, options.Seconds, options.ReportFile, options.AutoPlay, options.Width, options.Height, Console.Out, options.Seed);
+        if (options.Play == "mini")
+            return HeadlessMiniRun.Run(options.DataDir, options.Seconds, options.ReportFile, options.AutoPlay, options.Width, options.Height, Console.Out);
         using var host = new HeadlessHost(engineOptions, options.Width, options.Height);
         if (!LoadFirstScene(host.Engine, options))
             return 2;

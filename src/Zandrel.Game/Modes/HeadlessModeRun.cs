@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.Hosting;
+using Zandrel.Game.Table;
 
 namespace Zandrel.Game.Modes;
 
@@ -27,10 +28,14 @@ public sealed class HeadlessModeRun
     /// Runs <paramref name="play"/> in a host over the data folder (a temporary one unless <paramref name="dataDir"/>
     /// is given) with <paramref name="registerScenes"/> done first, then writes its report to
     /// <paramref name="reportFile"/> or else to <paramref name="output"/>. Returns 0 when the game ended, 3 when the limit came first.
+    /// The table's random numbers start from <paramref name="seed"/> (one is drawn when none is given; the report
+    /// records it), so one seed always plays the same game and two seeds play two.
     /// </summary>
     public static int Run(string? dataDir, int width, int height, string? reportFile, TextWriter output,
-        Action<GameEngine> registerScenes, Func<HeadlessHost, HeadlessModeReport> play)
+        Action<GameEngine> registerScenes, Func<HeadlessHost, HeadlessModeReport> play, int? seed = null)
     {
+        int seedValue = seed ?? Random.Shared.Next();
+        TableRandom.Seed(seedValue);
         string folder = dataDir != null ? Path.GetFullPath(dataDir) : Path.Combine(Path.GetTempPath(), "zandrel-run-" + Guid.NewGuid().ToString("N"));
         HeadlessModeReport report;
         try
@@ -38,6 +43,7 @@ public sealed class HeadlessModeRun
             using var host = new HeadlessHost(new EngineOptions { DataFolder = folder, LogToConsole = false }, width, height);
             registerScenes(host.Engine);
             report = play(host);
+            report.Seed = seedValue;
         }
         finally
         {

@@ -19,13 +19,13 @@ public static partial class SingleGameScreen
     public const int DesignHeight = 1280;
 
     // Draw order of the screens; dialogs sit far above at their own depth.
-    private const int PlayDepth = 0;
-    private const int PopupDepth = 5;
-    private const int ResultDepth = 10;
-    private const int PauseDepth = 20;
-    private const int CountDownDepth = 30;
-    private const int LoadingDepth = 40;
-    private const int LoadingTopDepth = 50;
+    internal const int PlayDepth = 0;
+    internal const int PopupDepth = 5;
+    internal const int ResultDepth = 10;
+    internal const int PauseDepth = 20;
+    internal const int CountDownDepth = 30;
+    internal const int LoadingDepth = 40;
+    internal const int LoadingTopDepth = 50;
 
     private const float BackdropSize = 8192;
 
@@ -57,6 +57,11 @@ public static partial class SingleGameScreen
         var shop = new SceneObject(ChargeShopContainer.ObjectName, root.Transform, active: false);
         manager.chargeShopContainer = shop.AddComponent<ChargeShopContainer>();
         manager.packageShopContainer = PackageShopContainer.Build(root.Transform);
+        manager.settingContainer = SettingContainer.Build(root.Transform);
+        FocusScope(shop, FocusPriority.Shop);
+        FocusScope(manager.packageShopContainer.SceneObject, FocusPriority.Shop);
+        FocusScope(manager.pausePanel!, FocusPriority.Panel, "ResumeButton");
+        FocusScope(manager.resultUIGroup!, FocusPriority.Lobby, "HomeButton");
         return root;
     }
 

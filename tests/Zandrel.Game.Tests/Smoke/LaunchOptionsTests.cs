@@ -36,12 +36,14 @@ public sealed class LaunchOptionsTests
     [InlineData("-h")]
     public void Parse_Help_Asked(string arg) => Assert.True(LaunchOptions.Parse(new[] { arg }).ShowHelp);
 
-    [Fact]
-    public void Parse_HeadlessPlay_Read()
+    [Theory]
+    [InlineData("single")]
+    [InlineData("mini")]
+    public void Parse_HeadlessPlay_Read(string mode)
     {
-        var o = LaunchOptions.Parse(new[] { "--headless", "--play", "single" });
+        var o = LaunchOptions.Parse(new[] { "--headless", "--play", mode });
         Assert.True(o.Headless);
-        Assert.Equal("single", o.Play);
+        Assert.Equal(mode, o.Play);
     }
 
     [Theory]

@@ -43,6 +43,28 @@ public sealed class HeadlessSingleRunTests
         Assert.Equal(1, game.Profile.GetSinglePlayCount());
     }
 
+    /// <summary>The first 25 seconds of an auto-played game on the shipped table, as its JSON report.</summary>
+    private static JsonElement SeededRun(int? seed)
+    {
+        var output = new StringWriter();
+        HeadlessSingleRun.Run(null, 25, null, autoPlay: true, 540, 960, output, seed);
+        return JsonDocument.Parse(output.ToString()).RootElement.Clone();
+    }
+
+    [Fact]
+    public void Run_Seeds_OneSeedRepeatsItsGameAndAnotherPlaysAnother()
+    {
+        var first = SeededRun(5);
+        var again = SeededRun(5);
+        var other = SeededRun(6);
+
+        Assert.Equal(5, first.GetProperty("seed").GetInt32());
+        Assert.Equal(first.GetProperty("hits").ToString(), again.GetProperty("hits").ToString());
+        Assert.Equal(first.GetProperty("score").GetInt64(), again.GetProperty("score").GetInt64());
+        Assert.NotEqual(first.GetProperty("hits").ToString(), other.GetProperty("hits").ToString());
+        Assert.Contains(first.GetProperty("hits").EnumerateObject(), h => h.Value.GetInt32() > 0);
+    }
+
     [Fact]
     public void Report_Json_HasEveryFieldByName()
     {
