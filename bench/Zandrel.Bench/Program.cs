@@ -41,6 +41,11 @@ public static class Program
             TableDeterminism.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "more-games")
+        {
+            MoreGameProbe.Run();
+            return;
+        }
         if (args.Length > 0 && args[0] == "physics-steps")
         {
             PhysicsStepProbe.Run();
