@@ -46,9 +46,19 @@ public static class Program
             TableDeterminism.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "more-games")
+        {
+            MoreGameProbe.Run();
+            return;
+        }
         if (args.Length > 0 && args[0] == "physics-steps")
         {
             PhysicsStepProbe.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "store-save")
+        {
+            StoreSaveProbe.Run();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

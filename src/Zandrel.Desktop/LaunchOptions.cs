@@ -22,6 +22,9 @@ public sealed class LaunchOptions
     public bool ShowHelp { get; private set; }
     public string? RoomsUrl { get; private set; }
 
+    /// <summary>Developer run (not in the usage): save the profile in a loop for this many seconds.</summary>
+    public double? SaveLoopSeconds { get; private set; }
+
     public const string Usage = """
         Usage: zandrel [options]
 
@@ -94,6 +97,9 @@ public sealed class LaunchOptions
                     break;
                 case "--report":
                     o.ReportFile = Next();
+                    break;
+                case "--dev-save-loop":
+                    o.SaveLoopSeconds = ParsePositiveDouble(a, Next());
                     break;
                 case "--rooms":
                     o.RoomsUrl = Next();
