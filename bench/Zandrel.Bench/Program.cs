@@ -11,6 +11,11 @@ public static class Program
             TableSimulation.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "mini-games")
+        {
+            MiniGameRuns.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "seeded-games")
         {
             SeededGames.Run(args);
@@ -39,6 +44,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "table-hash")
         {
             TableDeterminism.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "more-games")
+        {
+            MoreGameProbe.Run();
             return;
         }
         if (args.Length > 0 && args[0] == "physics-steps")

@@ -90,18 +90,8 @@ public static partial class SingleGameScreen
             s.FillDirection = UiFillDirection.Radial360;
             s.Depth = 1;
         });
-        var auto = Sprite(t, "AutoButton", "btn_round", 84, 84, -60, -170, depth: 2);
-        m.autoButton = auto.SceneObject.AddComponent<UiButton>(b =>
-        {
-            b.NormalSprite = "btn_round";
-            b.PressedSprite = "btn_round_down";
-            b.HoverColor = new Vector4(0.88f, 0.96f, 1f, 1f);
-            b.PressedColor = new Vector4(0.78f, 0.86f, 0.95f, 1f);
-            b.DisabledColor = new Vector4(0.38f, 0.38f, 0.46f, 1f);
-            b.MessageReceiver = receiver;
-            b.MessageName = nameof(SinglePinballGameManager.OnAutoButton);
-        });
-        m.autoButtonLabel = Label(auto.Transform, "Label", "AUTO", 22, 0, 2, White, bold: true, depth: 3);
+        m.autoButton = AutoButton(t, -60, -170, receiver, nameof(SinglePinballGameManager.OnAutoButton));
+        m.autoButtonLabel = m.autoButton.Transform.Find("Label")!.SceneObject.GetComponent<UiLabel>();
         m.autoRemainTimeDigiController = Digits(t, "AutoTimeDigits", 3, 20, 30, -60, -246);
 
         var views = Node("TopRightUIGroup", topRight, 0, -162 - 300, active: false);
