@@ -11,6 +11,11 @@ public static class Program
             TableSimulation.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "mini-games")
+        {
+            MiniGameRuns.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "seeded-games")
         {
             SeededGames.Run(args);
@@ -26,14 +31,39 @@ public static class Program
             FirstMessageProbe.Run();
             return;
         }
+        if (args.Length > 0 && args[0] == "allocations")
+        {
+            AllocationProbe.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "window-frame")
+        {
+            Environment.ExitCode = WindowFrameProbe.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "table-hash")
         {
             TableDeterminism.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "more-games")
+        {
+            MoreGameProbe.Run();
+            return;
+        }
         if (args.Length > 0 && args[0] == "physics-steps")
         {
             PhysicsStepProbe.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "cold-start")
+        {
+            ColdStartProbe.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "store-save")
+        {
+            StoreSaveProbe.Run();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

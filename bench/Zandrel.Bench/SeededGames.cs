@@ -23,14 +23,14 @@ public static class SeededGames
         for (int seed = firstSeed; seed < firstSeed + games; seed++)
         {
             var output = new StringWriter();
-            HeadlessModeRun.Run(null, 540, 960, null, output,
+            HeadlessModeRun.Run(new HeadlessRunSettings { Seed = seed }, output,
                 engine => engine.Scenes.Register(SingleScene.Name, _ => SingleScene.Build(m => TableScene.Build(m, GameMode.SingleGame))),
                 host =>
                 {
                     GameBoot.EnsureLoaded(host.Engine);
                     UserInfoManager.GetInstance().SetTotalAutoTime(3600);
                     return new HeadlessSingleRun(host).Play(SingleScene.Name, HeadlessSingleRun.DefaultLimitSeconds);
-                }, seed);
+                });
             using var doc = JsonDocument.Parse(output.ToString());
             var r = doc.RootElement;
             var done = new List<string>();

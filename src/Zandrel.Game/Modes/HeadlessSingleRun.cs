@@ -42,15 +42,11 @@ public sealed class HeadlessSingleRun
         this.autoPlay = autoPlay;
     }
 
-    /// <summary>
-    /// Plays a game on the shipped table in a data folder of its own (a temporary one unless <paramref name="dataDir"/>
-    /// is given) and writes the report as JSON to <paramref name="reportFile"/>, or else to <paramref name="output"/>.
-    /// Returns 0 when the game reached its result, 3 when the time limit came first.
-    /// </summary>
-    public static int Run(string? dataDir, double? seconds, string? reportFile, bool autoPlay, int width, int height, TextWriter output, int? seed = null) =>
-        HeadlessModeRun.Run(dataDir, width, height, reportFile, output,
+    /// <summary>Plays single games on the shipped table; see <see cref="HeadlessModeRun.Run"/> for the folder, the seeds, the report and the exit code.</summary>
+    public static int Run(HeadlessRunSettings settings, TextWriter output) =>
+        HeadlessModeRun.Run(settings, output,
             engine => engine.Scenes.Register(SingleScene.Name, _ => SingleScene.Build(m => TableScene.Build(m, GameMode.SingleGame))),
-            host => new HeadlessSingleRun(host, autoPlay).Play(SingleScene.Name, seconds ?? DefaultLimitSeconds), seed);
+            host => new HeadlessSingleRun(host, settings.AutoPlay).Play(SingleScene.Name, settings.Seconds ?? DefaultLimitSeconds));
 
     /// <summary>Loads <paramref name="sceneName"/> (a scene with the single game's manager) and plays one game on it.</summary>
     public HeadlessSingleRunReport Play(string sceneName, double limitSeconds)

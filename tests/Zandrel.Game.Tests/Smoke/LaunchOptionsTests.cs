@@ -36,12 +36,16 @@ public sealed class LaunchOptionsTests
     [InlineData("-h")]
     public void Parse_Help_Asked(string arg) => Assert.True(LaunchOptions.Parse(new[] { arg }).ShowHelp);
 
-    [Fact]
-    public void Parse_HeadlessPlay_Read()
+    [Theory]
+    [InlineData("single")]
+    [InlineData("mini")]
+    public void Parse_HeadlessPlay_Read(string mode)
     {
-        var o = LaunchOptions.Parse(new[] { "--headless", "--play", "single" });
+        var o = LaunchOptions.Parse(new[] { "--headless", "--play", mode });
         Assert.True(o.Headless);
-        Assert.Equal("single", o.Play);
+        Assert.Equal(mode, o.Play);
+        Assert.Equal(1, o.Games);
+        Assert.Equal(3, LaunchOptions.Parse(new[] { "--headless", "--play", mode, "--games", "3" }).Games);
     }
 
     [Theory]
@@ -62,6 +66,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--screenshot a.png", "--frames")]
     [InlineData("--headless --frames 3 --screenshot a.png", "--headless")]
     [InlineData("--window", "--window")]
+    [InlineData("--games 0", "--games")]
+    [InlineData("--headless --games 2", "--games")]
     [InlineData("fullscreen", "fullscreen")]
     public void Parse_BadOption_MessageNamesIt(string line, string named)
     {
