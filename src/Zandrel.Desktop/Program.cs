@@ -36,6 +36,8 @@ public static class Program
     {
         if (options.Play == "single")
             return HeadlessSingleRun.Run(options.DataDir, options.Seconds, options.ReportFile, options.AutoPlay, options.Width, options.Height, Console.Out);
+        if (options.Play == "duel")
+            return Zandrel.Game.Duel.HeadlessDuelRun.Run(options.DataDir, options.Seconds, options.ReportFile, options.AutoPlay, options.DuelMode, options.Width, options.Height, Console.Out);
         if (options.Play == "mini")
             return HeadlessMiniRun.Run(options.DataDir, options.Seconds, options.ReportFile, options.AutoPlay, options.Width, options.Height, Console.Out);
         using var host = new HeadlessHost(engineOptions, options.Width, options.Height);
