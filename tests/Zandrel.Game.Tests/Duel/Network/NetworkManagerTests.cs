@@ -173,9 +173,11 @@ public sealed class NetworkManagerTests : IDisposable
     }
 
     [Fact]
-    public void LoadingComplete_FromTheRival_MarksItLoaded()
+    public void LoadingComplete_FromTheRival_MarksItLoaded_AndANewRoomStartsUnloaded()
     {
+        RoomPair.Do(pair.B, () => NetworkManager.Instance.isRivalLoadingComplete = true);
         pair.Connect();
+        Assert.False(RoomPair.Do(pair.B, () => NetworkManager.Instance.isRivalLoadingComplete));
 
         RoomPair.Do(pair.A, () => NetworkManager.Instance.SendLoadingCompelte());
         pair.RunFrames(1);
