@@ -21,6 +21,11 @@ public static class Program
             TableDeterminism.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "duel-runs")
+        {
+            DuelRunProbe.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "physics-steps")
         {
             PhysicsStepProbe.Run();

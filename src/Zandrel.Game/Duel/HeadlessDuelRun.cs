@@ -37,13 +37,15 @@ public sealed class HeadlessDuelRun
     }
 
     public static int Run(string? dataDir, double? seconds, string? reportFile, bool autoPlay, int duelMode, int width, int height, TextWriter output) =>
-        HeadlessModeRun.Run(dataDir, width, height, reportFile, output,
-            engine =>
-            {
-                engine.Scenes.Register(SingleScene.Name, _ => SingleScene.Build(m => TableScene.Build(m, GameMode.SingleGame)));
-                engine.Scenes.Register(MultiScene.Name, _ => MultiScene.Build(m => TableScene.Build(m, GameMode.MultiGame_0)));
-            },
+        HeadlessModeRun.Run(dataDir, width, height, reportFile, output, RegisterScenes,
             host => new HeadlessDuelRun(host, duelMode, autoPlay).Play(seconds ?? DefaultLimitSeconds));
+
+    /// <summary>The lobby's scene and the duel's, both on the shipped table.</summary>
+    public static void RegisterScenes(GameEngine engine)
+    {
+        engine.Scenes.Register(SingleScene.Name, _ => SingleScene.Build(m => TableScene.Build(m, GameMode.SingleGame)));
+        engine.Scenes.Register(MultiScene.Name, _ => MultiScene.Build(m => TableScene.Build(m, GameMode.MultiGame_0)));
+    }
 
     public HeadlessDuelRunReport Play(double limitSeconds)
     {
