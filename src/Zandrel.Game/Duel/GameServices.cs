@@ -272,8 +272,10 @@ public sealed class GameServices : Component, IRoomEntryPoints
 
     private bool TryNumber(string text, string entry, out int value)
     {
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        // Plain decimal: digits with at most a leading minus (no plus, spaces or other digit sets).
+        if (!text.StartsWith('+') && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
             return true;
+        value = 0;
         Engine.Log.Error(Tag + entry + ": not a number '" + text + "'; ignored");
         return false;
     }
