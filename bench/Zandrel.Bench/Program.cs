@@ -11,9 +11,29 @@ public static class Program
             TableSimulation.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "seeded-games")
+        {
+            SeededGames.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "shot-map")
+        {
+            ShotMap.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "first-message")
         {
             FirstMessageProbe.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "allocations")
+        {
+            AllocationProbe.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "window-frame")
+        {
+            Environment.ExitCode = WindowFrameProbe.Run(args);
             return;
         }
         if (args.Length > 0 && args[0] == "table-hash")

@@ -17,6 +17,8 @@ public sealed class LaunchOptions
     public string? Play { get; private set; }
     public bool AutoPlay { get; private set; }
     public string? ReportFile { get; private set; }
+    public int? Seed { get; private set; }
+    public int Games { get; private set; } = 1;
     public bool ShowHelp { get; private set; }
     public string? RoomsUrl { get; private set; }
 
@@ -35,6 +37,8 @@ public sealed class LaunchOptions
           --autoplay          play on auto-play
           --report FILE       write a JSON report of a headless game to FILE
           --rooms URL         duel live through the room service at URL (http or https)
+          --seed N            with --play: the seed of the table's random numbers (default: drawn; the report says which)
+          --games N           with --play: play N games one after the other in this process (a report each)
           --help              show this text
         """;
 
@@ -96,10 +100,20 @@ public sealed class LaunchOptions
                     if (Zandrel.Game.Duel.RoomServiceSetting.Parse(o.RoomsUrl) == null)
                         throw new FormatException($"--rooms takes an http or https address, not '{o.RoomsUrl}'.");
                     break;
+                case "--seed":
+                    string seed = Next();
+                    o.Seed = int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+                        ? n : throw new FormatException($"--seed takes a whole number, not '{seed}'.");
+                    break;
+                case "--games":
+                    o.Games = ParsePositiveInt(a, Next());
+                    break;
                 default:
                     throw new FormatException($"Unknown option '{a}'. Try --help.");
             }
         }
+        if (o.Games > 1 && o.Play == null)
+            throw new FormatException("--games needs --headless --play MODE.");
         if (o.ScreenshotFile != null && o.Headless)
             throw new FormatException("--screenshot needs a window; leave out --headless.");
         if (o.ScreenshotFile != null && o.Frames == null)

@@ -1,6 +1,7 @@
 using Zandrel.Engine.Core;
 using Zandrel.Engine.Hosting;
 using Zandrel.Engine.Storage;
+using Zandrel.Game.Data;
 using Zandrel.Game.Modes;
 using Zandrel.Game.Scenes;
 
@@ -35,10 +36,15 @@ public static class Program
 
     private static int RunHeadless(LaunchOptions options, EngineOptions engineOptions)
     {
+        var run = new HeadlessRunSettings
+        {
+            DataDir = options.DataDir, Width = options.Width, Height = options.Height, ReportFile = options.ReportFile,
+            Seconds = options.Seconds, AutoPlay = options.AutoPlay, Seed = options.Seed, Games = options.Games,
+        };
         if (options.Play == "single")
-            return HeadlessSingleRun.Run(options.DataDir, options.Seconds, options.ReportFile, options.AutoPlay, options.Width, options.Height, Console.Out);
+            return HeadlessSingleRun.Run(run, Console.Out);
         if (options.Play == "mini")
-            return HeadlessMiniRun.Run(options.DataDir, options.Seconds, options.ReportFile, options.AutoPlay, options.Width, options.Height, Console.Out);
+            return HeadlessMiniRun.Run(run, Console.Out);
         using var host = new HeadlessHost(engineOptions, options.Width, options.Height);
         if (!LoadFirstScene(host.Engine, options))
             return 2;
@@ -72,6 +78,7 @@ public static class Program
         }
         using (host)
         {
+            GraphicsQualitySetting.Apply(host.Engine);
             if (!LoadFirstScene(host.Engine, options))
                 return 2;
             return host.Run() ? 0 : 1;

@@ -126,5 +126,21 @@ public static partial class SingleGameScreen
         Label(card, "Flip", Text("UI_FlipperHint", "Tap the lower left or right\nof the screen to flip!"), 21, 0, -40, Cyan);
 
         Label(n, "Keys", Text("UI_KeyHelp", "Flippers: Z and /\nLaunch: hold Space   Pause: P"), 19, 0, 120, Dim, outline: 2);
+        BuildFirstTimeHint(bottom, m);
+    }
+
+    /// <summary>The first game of a player: the two flipper halves of the screen marked, until the first launch.</summary>
+    private static void BuildFirstTimeHint(Transform bottom, SinglePinballGameManager m)
+    {
+        var hint = Node("FirstTimePlayTouchScreen", bottom, 0, 0, active: false);
+        m.firstTimePlayTouchScreen = hint;
+        var h = hint.Transform;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var zone = Sprite(h, side < 0 ? "LeftZone" : "RightZone", "panel_inset", 330, 330, side * 178, 520, new Vector4(0.5f, 0.9f, 1f, 0.28f));
+            Pulse(zone, 0.45f, 0.9f);
+            Sprite(zone.Transform, "Touch", "icon_touch", 92, 92, 0, 40, depth: 1);
+            Sprite(zone.Transform, "Arrow", side < 0 ? "icon_arrow_left" : "icon_arrow_right", 56, 56, side * 110, 40, depth: 1);
+        }
     }
 }

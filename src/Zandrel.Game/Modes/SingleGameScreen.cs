@@ -57,6 +57,11 @@ public static partial class SingleGameScreen
         var shop = new SceneObject(ChargeShopContainer.ObjectName, root.Transform, active: false);
         manager.chargeShopContainer = shop.AddComponent<ChargeShopContainer>();
         manager.packageShopContainer = PackageShopContainer.Build(root.Transform);
+        manager.settingContainer = SettingContainer.Build(root.Transform);
+        FocusScope(shop, FocusPriority.Shop);
+        FocusScope(manager.packageShopContainer.SceneObject, FocusPriority.Shop);
+        FocusScope(manager.pausePanel!, FocusPriority.Panel, "ResumeButton");
+        FocusScope(manager.resultUIGroup!, FocusPriority.Lobby, "HomeButton");
         return root;
     }
 

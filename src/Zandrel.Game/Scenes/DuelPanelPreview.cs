@@ -1,0 +1,52 @@
+using Zandrel.Engine.Core;
+using Zandrel.Game.Data;
+using Zandrel.Game.Duel;
+using Zandrel.Game.Modes;
+using Zandrel.Game.Platform;
+
+namespace Zandrel.Game.Scenes;
+
+/// <summary>
+/// The scene "Single" driven to the duel panel, to look at it: "duel-panel" shows the mode buttons,
+/// "duel-panel-searching" presses the first mode and searches (signed in, network on).
+/// </summary>
+public sealed class DuelPanelPreview : Component
+{
+    public bool search;
+    private bool opened;
+    private bool pressed;
+
+    public static void Register(GameEngine engine)
+    {
+        foreach (bool s in new[] { false, true })
+        {
+            bool searching = s;
+            engine.Scenes.Register(searching ? "duel-panel-searching" : "duel-panel", _ =>
+            {
+                var manager = SingleScene.Build(m => TableScene.Build(m, GameMode.SingleGame));
+                manager.SceneObject.AddComponent<DuelPanelPreview>(p => p.search = searching);
+            });
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        var m = GetComponent<SinglePinballGameManager>();
+        if (m == null || !m.waitUIGroup!.ActiveInHierarchy)
+            return;
+        if (!opened)
+        {
+            opened = true;
+            UserInfoManager.GetInstance().runFirstTime = false;
+            m.OpenDuelPanel();
+            return;
+        }
+        if (!search || pressed || m.DuelPanel == null)
+            return;
+        pressed = true;
+        if (!GPGSManager.Instance.IsSignedIn)
+            GPGSManager.Instance.SignIn(MESSAGE.SIGNIN, null);
+        var panel = m.DuelPanel;
+        panel.OnStartMatch(panel.selectObj.Length > 0 ? panel.selectObj[0] : null);
+    }
+}
