@@ -38,6 +38,7 @@ public static partial class SingleGameScreen
         var endCount = Node("AutoEndCount", center, 0, 200, active: false);
         m.autoEndCountLabel = ShadowedLabel(endCount.Transform, "AutoEndCountLabel", 120, 0, 0, Amber);
         m.autoEndCount = endCount;
+        m.ballSavedNotice = BallSavedNotice.Build(center, 120);
 
         BuildReadyNotice(g, m);
     }

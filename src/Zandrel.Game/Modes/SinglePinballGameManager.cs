@@ -40,6 +40,7 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
     public SceneObject? firstTimePlayTouchScreen;
     public SceneObject? secondTimePlayTouchScreen;
     public SceneObject? readyTouchNotice;
+    public BallSavedNotice? ballSavedNotice;
     public SceneObject? singlePlayStartPopup;
     public SceneObject? restartSinglePlayStartPopup;
     public SceneObject? multiPlayStartPopup;
