@@ -51,6 +51,11 @@ public static class Program
             MoreGameProbe.Run();
             return;
         }
+        if (args.Length > 0 && args[0] == "duel-runs")
+        {
+            DuelRunProbe.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "physics-steps")
         {
             PhysicsStepProbe.Run();

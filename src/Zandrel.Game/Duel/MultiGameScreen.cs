@@ -147,6 +147,15 @@ public static class MultiGameScreen
         }
     }
 
+    /// <summary>The outcome's mark with its words under it.</summary>
+    private static SceneObject Title(Transform panel, string name, string mark, string text, Vector4 color)
+    {
+        var title = Node(name, panel, 0, 190, active: false);
+        UiKit.Sprite(title.Transform, "Mark", mark, 300, 125, 0, 40, depth: 2, nineSlice: false);
+        UiKit.Label(title.Transform, "Label", text, 52, 0, -52, color, bold: true, shrinkTo: 560, outline: 4);
+        return title;
+    }
+
     private static SceneObject Notice(Transform parent, string name, string text, float y, Vector4 color, float width, float height = 64)
     {
         var notice = Node(name, parent, 0, y, active: false);
@@ -170,14 +179,15 @@ public static class MultiGameScreen
         Backdrop(g, BackdropColor);
         var panel = Node("Panel", g, 0, 0).Transform;
         UiKit.Sprite(panel, "Frame", "panel", 620, 620, 0, 0);
-        m.winTitleLabel = UiKit.Sprite(panel, "WinTitleLabel", "mark_win", 360, 150, 0, 200, depth: 2, nineSlice: false).SceneObject;
-        m.loseTitleLabel = UiKit.Sprite(panel, "LoseTitleLabel", "mark_lose", 360, 150, 0, 200, depth: 2, nineSlice: false).SceneObject;
-        UiKit.Label(panel, "PrizeCaption", Text("UI_Prize", "Prize").ToUpperInvariant(), 24, 0, 62, Cyan, bold: true);
-        var prize = UiKit.Label(panel, "WinPrizeTicketLabel", "0", 64, 30, -10, Amber, bold: true, outline: 3);
+        m.winTitleLabel = Title(panel, "WinTitleLabel", "mark_win", Text("UI_DuelWin", "YOU WIN!"), Amber);
+        m.loseTitleLabel = Title(panel, "LoseTitleLabel", "mark_lose", Text("UI_DuelLose", "YOU LOSE"), RivalColor);
+        m.resultScoreLabel = UiKit.Label(panel, "ResultScoreLabel", "", 26, 0, 70, White, bold: true, shrinkTo: 560);
+        UiKit.Label(panel, "PrizeCaption", Text("UI_Prize", "Prize").ToUpperInvariant(), 22, 0, 20, Cyan, bold: true);
+        var prize = UiKit.Label(panel, "WinPrizeTicketLabel", "0", 64, 30, -42, Amber, bold: true, outline: 3);
         UiKit.Sprite(prize.Transform, "Ticket", "ticket", 60, 60, -150, 0, depth: 4, nineSlice: false);
         prize.SceneObject.AddComponent<IncreaseCountLabel>(c => c.countLabel = prize);
         m.winPrizeTicketLabel = prize;
-        var home = UiKit.Button(panel, "GotoLobbyButton", "primary", 380, 110, 0, -200, receiver, nameof(MultiPinballGameManager.OnMain));
+        var home = UiKit.Button(panel, "GotoLobbyButton", "primary", 380, 110, 0, -210, receiver, nameof(MultiPinballGameManager.OnMain));
         UiKit.Sprite(home.Transform, "Icon", "icon_home", 48, 48, -110, 2, depth: 3, nineSlice: false);
         UiKit.Label(home.Transform, "Label", Text("UI_Home", "Home"), 40, 24, 3, White, bold: true, shrinkTo: 220);
         m.gotoLobbyButton = home.SceneObject;

@@ -56,6 +56,9 @@ public sealed partial class MultiPinballGameManager : PinballGameManager
     public SceneObject? winTitleLabel;
     public SceneObject? loseTitleLabel;
     public UiLabel? winPrizeTicketLabel;
+
+    /// <summary>Both final scores on the result panel.</summary>
+    public UiLabel? resultScoreLabel;
     public SceneObject? autoPlayAlert;
 
     // The table.

@@ -133,6 +133,9 @@ public sealed class NetworkManager : Component, GameServices.IRoomEvents
     {
         Engine.Log.Info(Tag + "OnRoomConnected " + success);
         isConnected = success;
+        // A new room's rival has loaded nothing yet, whatever an earlier duel (or the simulated rival) left here.
+        if (success)
+            isRivalLoadingComplete = false;
         _OnRoomConnected?.Invoke(success);
     }
 
