@@ -31,6 +31,16 @@ public static class Program
             FirstMessageProbe.Run();
             return;
         }
+        if (args.Length > 0 && args[0] == "speed")
+        {
+            SpeedReport.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "single-game")
+        {
+            SpeedReport.SingleGame();
+            return;
+        }
         if (args.Length > 0 && args[0] == "allocations")
         {
             AllocationProbe.Run();
