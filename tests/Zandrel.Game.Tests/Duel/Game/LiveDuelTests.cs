@@ -108,6 +108,19 @@ public sealed class LiveDuelTests : IDisposable
         Assert.False(a.Manager.IsResultShown);
     }
 
+    [Fact]
+    public void RoomLeftByTheService_DuringTheDuel_ShowsTheConnectionClosed_AndRecordsNoResult()
+    {
+        RoomPair.Do(a.Host, () => GameServices.Instance.receive("12"));
+        Frames(1);
+
+        var dialog = RoomPair.Do(a.Host, () => a.TopDialog);
+        Assert.NotNull(dialog);
+        Assert.Equal(RoomPair.Do(a.Host, () => Zandrel.Game.Data.StringDatabase.GetString("SYSTEM_MSG_ConnectionClosed")), dialog!.contextLabel!.Text);
+        Assert.False(a.Manager.IsResultShown);
+        Assert.False(RoomPair.Do(a.Host, () => NetworkManager.Instance.isConnected));
+    }
+
     private static void Join(DuelHarness side, InProcessRoomTransport transport, int mine, int theirs) => RoomPair.Do(side.Host, () =>
     {
         GameServices.Instance.Transport = transport;
