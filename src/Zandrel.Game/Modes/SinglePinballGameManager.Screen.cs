@@ -163,6 +163,10 @@ public sealed partial class SinglePinballGameManager
             startPanel.SetActive(false);
             return;
         }
+        bool duelPanelHandled = false;
+        DuelPanelBackKey(ref duelPanelHandled);
+        if (duelPanelHandled)
+            return;
         if (BackKey.InPlay(busy, ingameUIGroup, resultUIGroup, closeButton))
             return;
         if (busy)
