@@ -57,6 +57,13 @@ public sealed class LiveDuelTests : IDisposable
         Assert.True(a.Manager.IsResultShown && b.Manager.IsResultShown);
         Assert.True(a.Manager.isPlayerWin);
         Assert.False(b.Manager.isPlayerWin);
+
+        // Late packets change no score and no outcome.
+        RoomPair.Do(b.Host, () => NetworkManager.Instance.SendPacket(new Packet_AddScore { addScore = 300000 }));
+        RoomPair.Do(b.Host, () => NetworkManager.Instance.SendPacket(new Packet_ConfirmWin { isEnemyWin = true }));
+        Frames(2);
+        Assert.Equal((40000, true), (a.Manager.enemyTotalScore, a.Manager.isPlayerWin));
+        Assert.Equal(MultiGameFlow.Result, a.Manager.currentGameFlow);
     }
 
     [Theory]
