@@ -11,14 +11,54 @@ public static class Program
             TableSimulation.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "mini-games")
+        {
+            MiniGameRuns.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "seeded-games")
+        {
+            SeededGames.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "shot-map")
+        {
+            ShotMap.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "first-message")
         {
             FirstMessageProbe.Run();
             return;
         }
+        if (args.Length > 0 && args[0] == "speed")
+        {
+            SpeedReport.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "single-game")
+        {
+            SpeedReport.SingleGame();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "allocations")
+        {
+            AllocationProbe.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "window-frame")
+        {
+            Environment.ExitCode = WindowFrameProbe.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "table-hash")
         {
             TableDeterminism.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "more-games")
+        {
+            MoreGameProbe.Run();
             return;
         }
         if (args.Length > 0 && args[0] == "duel-runs")
@@ -29,6 +69,16 @@ public static class Program
         if (args.Length > 0 && args[0] == "physics-steps")
         {
             PhysicsStepProbe.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "cold-start")
+        {
+            ColdStartProbe.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "store-save")
+        {
+            StoreSaveProbe.Run();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

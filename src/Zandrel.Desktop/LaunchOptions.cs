@@ -20,7 +20,13 @@ public sealed class LaunchOptions
     /// <summary>The duel mode of <c>--play duel</c>, 1 to 5.</summary>
     public int DuelMode { get; private set; } = 1;
     public string? ReportFile { get; private set; }
+    public int? Seed { get; private set; }
+    public int Games { get; private set; } = 1;
     public bool ShowHelp { get; private set; }
+    public string? RoomsUrl { get; private set; }
+
+    /// <summary>Developer run (not in the usage): save the profile in a loop for this many seconds.</summary>
+    public double? SaveLoopSeconds { get; private set; }
 
     public const string Usage = """
         Usage: zandrel [options]
@@ -37,6 +43,9 @@ public sealed class LaunchOptions
           --duel-mode N       the duel's mode for --play duel, 1 to 5 (default 1)
           --autoplay          play on auto-play
           --report FILE       write a JSON report of a headless game to FILE
+          --rooms URL         duel live through the room service at URL (http or https)
+          --seed N            with --play: the seed of the table's random numbers (default: drawn; the report says which)
+          --games N           with --play: play N games one after the other in this process (a report each)
           --help              show this text
         """;
 
@@ -98,10 +107,28 @@ public sealed class LaunchOptions
                 case "--report":
                     o.ReportFile = Next();
                     break;
+                case "--dev-save-loop":
+                    o.SaveLoopSeconds = ParsePositiveDouble(a, Next());
+                    break;
+                case "--rooms":
+                    o.RoomsUrl = Next();
+                    if (Zandrel.Game.Duel.RoomServiceSetting.Parse(o.RoomsUrl) == null)
+                        throw new FormatException($"--rooms takes an http or https address, not '{o.RoomsUrl}'.");
+                    break;
+                case "--seed":
+                    string seed = Next();
+                    o.Seed = int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+                        ? n : throw new FormatException($"--seed takes a whole number, not '{seed}'.");
+                    break;
+                case "--games":
+                    o.Games = ParsePositiveInt(a, Next());
+                    break;
                 default:
                     throw new FormatException($"Unknown option '{a}'. Try --help.");
             }
         }
+        if (o.Games > 1 && o.Play == null)
+            throw new FormatException("--games needs --headless --play MODE.");
         if (o.ScreenshotFile != null && o.Headless)
             throw new FormatException("--screenshot needs a window; leave out --headless.");
         if (o.ScreenshotFile != null && o.Frames == null)

@@ -19,6 +19,8 @@ public sealed class RoutineScheduler
 
     public int RunningCount { get; private set; }
 
+    private readonly List<Routine> snapshot = new();
+
     internal Routine Start(Component owner, IEnumerator body, string? name)
     {
         var r = new Routine(owner, body, name);
@@ -81,9 +83,11 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>The running routines, copied into one reused list (stopping runs no game code, so it is never nested).</summary>
     private List<Routine> Snapshot()
     {
-        var list = new List<Routine>();
+        var list = snapshot;
+        list.Clear();
         foreach (var r in routines)
         {
             if (r is { IsRunning: true })

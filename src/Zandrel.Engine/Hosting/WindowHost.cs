@@ -52,7 +52,14 @@ public sealed partial class WindowHost : IDisposable
             renderer = this.options.CreateRenderer != null ? this.options.CreateRenderer() : new RaylibRenderer();
             // The host begins and ends each frame itself, so that a screenshot can be read before the frame is shown.
             if (renderer is RaylibRenderer raylibRenderer)
+            {
                 raylibRenderer.PresentFrame = false;
+                // Until the game applies the player's choice, the quality is the one that suits the driver.
+                var look = RenderSettings.For(Engine);
+                look.SuggestedQuality = raylibRenderer.SuggestedQuality;
+                look.Quality = look.SuggestedQuality;
+                Engine.Log.Info($"Renderer: {raylibRenderer.RendererName ?? "unknown"}; graphics quality {look.Quality}.");
+            }
             Engine.Renderer = renderer;
         }
         catch
@@ -65,6 +72,13 @@ public sealed partial class WindowHost : IDisposable
     }
 
     public GameEngine Engine { get; }
+
+    /// <summary>Median and 95th percentile, in seconds, of the work in the recent frames (the wait for the frame rate left out).</summary>
+    public (double Median, double P95) WorkTimes => stats.WorkTimes;
+
+    /// <summary>Bytes this thread allocated per frame since the warm-up frames, or -1 before the warm-up ended.</summary>
+    public long AllocatedPerSteadyFrame =>
+        FrameCount > AllocationWarmUpFrames ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (FrameCount - AllocationWarmUpFrames) : -1;
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
@@ -99,6 +113,7 @@ public sealed partial class WindowHost : IDisposable
             double delta = FrameCount == 0 ? (period > 0 ? period : 1.0 / 60.0) : Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
             lastStart = start;
 
+            device.TakePressedKeys();
             mapping.Apply(device, Engine.Input, Engine.Screen.Width, Engine.Screen.Height);
             Raylib.BeginDrawing();
             if (renderer == null)
@@ -219,8 +234,17 @@ public sealed partial class WindowHost : IDisposable
         {
             Raylib.ToggleBorderlessWindowed();
             Engine.Screen.IsFullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            ReadDisplayRate();
         }
         UpdateScreenSize();
+    }
+
+    /// <summary>The refresh rate of the monitor the window is on (kept at its default when the system names none).</summary>
+    private void ReadDisplayRate()
+    {
+        int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        if (rate > 0)
+            Engine.App.DisplayRefreshRate = rate;
     }
 
     private void UpdateScreenSize()
@@ -261,6 +285,7 @@ public sealed partial class WindowHost : IDisposable
         // The host paces frames itself so that the time spent working can be measured apart from the wait.
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(180, 320);
+        ReadDisplayRate();
         if (options.FullScreen)
         {
             Raylib.ToggleBorderlessWindowed();

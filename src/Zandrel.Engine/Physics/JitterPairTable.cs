@@ -44,20 +44,31 @@ internal static class JitterPairTable
         IsAvailable && PairsField!.GetValue(world.DynamicTree) is { } set && SlotsField!.GetValue(set) is Array slots ? slots.Length : -1;
 
     /// <summary>
-    /// Shrinks a world's pair table when it is mostly empty, to <see cref="StartSlots"/> or the power of two that leaves
-    /// room for four times its pairs (the library's own trim rule, below its minimum). Building a table of many
-    /// static shapes fills it for a moment, and the library never trims it back under 16,384 slots. Cheap when
-    /// there is nothing to do: the size and count are public; only the resize is reached by reflection.
+    /// Shrinks a world's pair table when it is mostly empty, to <paramref name="floor"/> (at least <see cref="StartSlots"/>)
+    /// or the power of two that leaves room for four times its pairs (the library's own trim rule, below its
+    /// minimum). Building a table of many static shapes fills it for a moment, and the library never trims it back
+    /// under 16,384 slots. When the table has grown again since the last trim, the floor doubles, so a table that
+    /// now and then needs more room stops being resized back and forth. Cheap when there is nothing to do: the
+    /// size and count are public; only the resize is reached by reflection.
     /// </summary>
-    public static void Trim(World world)
+    public static void Trim(World world, ref int floor)
     {
         var (slots, pairs) = world.DynamicTree.HashSetInfo;
-        if (slots <= StartSlots || pairs * TrimFactor >= slots || !IsAvailable)
+        if (slots <= Math.Max(floor, StartSlots) || pairs * TrimFactor >= slots || !IsAvailable)
             return;
-        int target = StartSlots;
+        if (floor == 0)
+            floor = StartSlots;
+        else if (floor < MinimumSlots)
+            floor *= 2;
+        int target = floor;
         while (target < pairs * TrimTargetFactor)
             target *= 2;
         if (target < slots && PairsField!.GetValue(world.DynamicTree) is { } set)
+        {
             ResizeMethod!.Invoke(set, [target]);
+            floor = target;
+        }
     }
+
+    private static int MinimumSlots => MinimumField?.GetRawConstantValue() is int minimum ? minimum : StartSlots;
 }

@@ -3,12 +3,14 @@ using RL = Raylib_cs;
 
 namespace Zandrel.Engine.Rendering;
 
-/// <summary>The lighting shader and the locations of its uniforms, with setters that do not allocate.</summary>
+/// <summary>A lighting shader (per pixel, or the Fast per-vertex one) and the locations of its uniforms, with setters that do not allocate.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    public LitShader()
+    public LitShader(GraphicsQuality quality)
     {
-        Shader = RL.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shader = quality == GraphicsQuality.Fast
+            ? RL.Raylib.LoadShaderFromMemory(ShaderSources.LitFastVertex, ShaderSources.LitFastFragment)
+            : RL.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         if (!RL.Raylib.IsShaderValid(Shader))
             throw new InvalidOperationException("The lighting shader did not compile (see the Raylib log).");
         UvTransform = Location("uvTransform");

@@ -35,10 +35,13 @@ public sealed unsafe partial class RaylibRenderer
         glowWidth = glowHeight = 0;
     }
 
-    /// <summary>The glow works at half the framebuffer's resolution: cheaper, and the blur reaches twice as far.</summary>
-    private void EnsureGlowTargets(int fbWidth, int fbHeight)
+    /// <summary>
+    /// The glow works at half the framebuffer's resolution (a quarter at Fast quality): cheaper, and the blur
+    /// reaches further.
+    /// </summary>
+    private void EnsureGlowTargets(int fbWidth, int fbHeight, int divisor)
     {
-        int w = Math.Max(1, fbWidth / 2), h = Math.Max(1, fbHeight / 2);
+        int w = Math.Max(1, fbWidth / divisor), h = Math.Max(1, fbHeight / divisor);
         if (w == glowWidth && h == glowHeight)
             return;
         UnloadGlowTargets();
@@ -58,7 +61,7 @@ public sealed unsafe partial class RaylibRenderer
     /// </summary>
     private void DrawGlowPass(Camera camera, float aspect, int fbWidth, int fbHeight, bool clearAll)
     {
-        EnsureGlowTargets(fbWidth, fbHeight);
+        EnsureGlowTargets(fbWidth, fbHeight, 2);
         RL.Raylib.BeginTextureMode(glowTarget);
         if (clearAll || camera.ClearMode == CameraClearMode.Color)
             Clear(CameraClearMode.Color, new Vector4(0, 0, 0, 1));
@@ -81,14 +84,58 @@ public sealed unsafe partial class RaylibRenderer
         RL.Raylib.EndTextureMode();
     }
 
-    /// <summary>Blurs the glow target twice in both directions, widening each time, and adds it over the picture.</summary>
-    private void ComposeGlow(RenderSettings settings, int fbWidth, int fbHeight)
+    /// <summary>
+    /// Fast quality: only the parts that shine are drawn into a quarter-size target, with no depth, so nothing
+    /// else of the scene is drawn a second time (a lamp behind a part may glow through it: a small price).
+    /// </summary>
+    private void DrawGlowPassFast(Camera camera, float aspect, int fbWidth, int fbHeight, bool clearAll)
+    {
+        EnsureGlowTargets(fbWidth, fbHeight, 4);
+        RL.Raylib.BeginTextureMode(glowTarget);
+        if (clearAll || camera.ClearMode == CameraClearMode.Color)
+            Clear(CameraClearMode.Color, new Vector4(0, 0, 0, 1));
+        BeginCamera(camera, aspect);
+        RL.Rlgl.DisableDepthTest();
+        RL.Rlgl.DisableDepthMask();
+        lit.Set(lit.GlowPass, 1);
+        for (int i = 0; i < queue.Opaque.Count; i++)
+        {
+            var item = queue.Opaque[i];
+            if (item.Renderer.CastsGlow && item.Material.IsEmissive)
+                DrawItem(item, glowPass: true);
+        }
+        for (int i = 0; i < queue.Transparent.Count; i++)
+        {
+            var item = queue.Transparent[i];
+            if (item.Renderer.CastsGlow && (item.Material.IsEmissive || item.Material.Blend == MaterialBlend.Additive))
+                DrawItem(item, glowPass: true);
+        }
+        EndCamera();
+        lit.Set(lit.GlowPass, 0);
+        RL.Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Blurs the glow target twice in both directions, widening each time (once each way, as wide, at Fast quality),
+    /// and adds it over the picture.
+    /// </summary>
+    private void ComposeGlow(RenderSettings settings, int fbWidth, int fbHeight, bool fast)
     {
         float spread = MathF.Max(settings.GlowSpread, 0.1f);
-        BlurPass(glowTarget, blurTarget, new Vector2(spread / glowWidth, 0), 1f);
-        BlurPass(blurTarget, glowTarget, new Vector2(0, spread / glowHeight), 1f);
-        BlurPass(glowTarget, blurTarget, new Vector2(spread * 3f / glowWidth, 0), 1f);
-        BlurPass(blurTarget, glowTarget, new Vector2(0, spread * 3f / glowHeight), MathF.Max(settings.GlowIntensity, 0f));
+        float gain = MathF.Max(settings.GlowIntensity, 0f);
+        if (fast)
+        {
+            // The spread is in half-size pixels: the same reach on the quarter-size target is half as many of its pixels.
+            BlurPass(glowTarget, blurTarget, new Vector2(spread * 1.6f / glowWidth, 0), 1f);
+            BlurPass(blurTarget, glowTarget, new Vector2(0, spread * 1.6f / glowHeight), gain);
+        }
+        else
+        {
+            BlurPass(glowTarget, blurTarget, new Vector2(spread / glowWidth, 0), 1f);
+            BlurPass(blurTarget, glowTarget, new Vector2(0, spread / glowHeight), 1f);
+            BlurPass(glowTarget, blurTarget, new Vector2(spread * 3f / glowWidth, 0), 1f);
+            BlurPass(blurTarget, glowTarget, new Vector2(0, spread * 3f / glowHeight), gain);
+        }
 
         Begin2D(fbWidth, fbHeight, fbWidth, fbHeight);
         RL.Rlgl.SetBlendFactors(RL.Rlgl.ONE, RL.Rlgl.ONE, RL.Rlgl.FUNC_ADD);

@@ -21,9 +21,11 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     private const int MaterialMapCount = 12;
 
     private readonly RenderQueue queue = new();
-    private readonly LitShader lit;
+    private readonly LitShader litHigh;
+    private readonly LitShader litFast;
     private readonly RL.MaterialMap* maps;
-    private readonly RL.Material drawMaterial;
+    private LitShader lit;
+    private RL.Material drawMaterial;
     private readonly RL.Texture2D white;
     private readonly List<GpuMesh> meshes = new();
     private readonly List<GpuTexture> textures = new();
@@ -35,7 +37,10 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     {
         if (!RL.Raylib.IsWindowReady())
             throw new InvalidOperationException("The renderer needs an open window: create it after InitWindow.");
-        lit = new LitShader();
+        litHigh = new LitShader(GraphicsQuality.High);
+        litFast = new LitShader(GraphicsQuality.Fast);
+        lit = litHigh;
+        RendererName = GlRendererInfo.ReadRendererName();
         maps = (RL.MaterialMap*)NativeMemory.AllocZeroed(MaterialMapCount, (nuint)sizeof(RL.MaterialMap));
         drawMaterial = new RL.Material { Shader = lit.Shader, Maps = maps };
         white = new RL.Texture2D
@@ -46,6 +51,12 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         InitGlow();
         InitShadows();
     }
+
+    /// <summary>The GL driver's renderer string (null when it could not be read).</summary>
+    public string? RendererName { get; }
+
+    /// <summary>The quality that suits the GL driver: Fast for a software rasteriser.</summary>
+    public GraphicsQuality SuggestedQuality => GlRendererInfo.SuggestedQuality(RendererName);
 
     /// <summary>Counts of the last frame drawn.</summary>
     public RenderStats Stats { get; } = new();
@@ -116,7 +127,9 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
         textures.Clear();
         DisposeGlow();
-        lit.Dispose();
+        UnloadSceneTarget();
+        litHigh.Dispose();
+        litFast.Dispose();
         NativeMemory.Free(maps);
     }
 
@@ -124,6 +137,9 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     {
         Stats.Reset();
         var settings = RenderSettings.For(engine);
+        bool fast = settings.Quality == GraphicsQuality.Fast;
+        lit = fast ? litFast : litHigh;
+        drawMaterial.Shader = lit.Shader;
         queue.Collect(engine);
         int fbWidth = Math.Max(1, RL.Raylib.GetRenderWidth());
         int fbHeight = Math.Max(1, RL.Raylib.GetRenderHeight());
@@ -137,21 +153,32 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
 
         bool glow = settings.GlowEnabled;
         bool glowStarted = false;
+        if (fast)
+            BeginSceneTarget(fbWidth, fbHeight, clear: true);
         for (int i = 0; i < queue.Cameras.Count; i++)
         {
             var camera = queue.Cameras[i];
             queue.Build(camera, aspect);
             Stats.Cameras++;
             Stats.Renderers += queue.Opaque.Count + queue.Transparent.Count;
+            if (fast && i > 0)
+                BeginSceneTarget(fbWidth, fbHeight, clear: false);
             DrawCamera(camera, aspect, fbWidth, fbHeight);
+            if (fast)
+                RL.Raylib.EndTextureMode();
             if (glow && (glowStarted || NeedsGlow()))
             {
-                DrawGlowPass(camera, aspect, fbWidth, fbHeight, clearAll: !glowStarted);
+                if (fast)
+                    DrawGlowPassFast(camera, aspect, fbWidth, fbHeight, clearAll: !glowStarted);
+                else
+                    DrawGlowPass(camera, aspect, fbWidth, fbHeight, clearAll: !glowStarted);
                 glowStarted = true;
             }
         }
+        if (fast)
+            PresentSceneTarget(fbWidth, fbHeight);
         if (glowStarted)
-            ComposeGlow(settings, fbWidth, fbHeight);
+            ComposeGlow(settings, fbWidth, fbHeight, fast);
 
         var ui = engine.GetService<UI.UiDrawList>();
         if (ui != null && ui.Count > 0)

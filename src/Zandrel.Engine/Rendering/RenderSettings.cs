@@ -18,6 +18,12 @@ public sealed class RenderSettings
     /// <summary>Colour of the surroundings below.</summary>
     public Vector3 EnvironmentBottom { get; set; } = new(0.05f, 0.04f, 0.1f);
 
+    /// <summary>How the renderer draws: every light per pixel (High) or the cheaper Fast path.</summary>
+    public GraphicsQuality Quality { get; set; } = GraphicsQuality.High;
+
+    /// <summary>The quality that suits the GL driver, set by the window when it opens (High without one).</summary>
+    public GraphicsQuality SuggestedQuality { get; set; } = GraphicsQuality.High;
+
     /// <summary>Emissive surfaces bloom into a soft halo.</summary>
     public bool GlowEnabled { get; set; } = true;
 

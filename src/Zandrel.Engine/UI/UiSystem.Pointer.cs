@@ -37,6 +37,19 @@ public sealed partial class UiSystem
         }
     }
 
+    /// <summary>True while a press rests on a widget (mouse or touch): its hover and drag need this frame's layout.</summary>
+    private bool AnyPointerHeld()
+    {
+        if (mouse.Pressed != null)
+            return true;
+        for (int i = 0; i < touchTracks.Count; i++)
+        {
+            if (touchTracks[i].InUse && touchTracks[i].Pressed != null)
+                return true;
+        }
+        return false;
+    }
+
     private void ResetPointers()
     {
         mouse.Clear();

@@ -39,6 +39,13 @@ public sealed partial class UiSystem
     /// <summary>Plays a button's click sound by name; none: buttons are silent.</summary>
     public Action<string>? SoundPlayer { get; set; }
 
+    /// <summary>
+    /// Nothing draws this UI (a headless batch run): after the late updates only tweens, scroll views and anchors
+    /// run; the layout is built when a press or release is tested or a pointer is held on a widget, and the
+    /// draw list stays empty. Hover looks are left alone while no pointer is held.
+    /// </summary>
+    public bool DrawsNothing { get; set; }
+
     /// <summary>How far (screen pixels) a press must move before it becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10;
 
@@ -91,6 +98,15 @@ public sealed partial class UiSystem
             for (int i = 0; i < scrollViews.Count; i++)
                 scrollViews[i].Tick(dt);
             ApplyAnchors();
+            if (DrawsNothing)
+            {
+                if (AnyPointerHeld())
+                {
+                    BuildLayout();
+                    UpdateHover();
+                }
+                return;
+            }
             BuildLayout();
             UpdateHover();
             Emit();

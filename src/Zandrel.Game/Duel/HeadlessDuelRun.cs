@@ -36,9 +36,10 @@ public sealed class HeadlessDuelRun
         this.autoPlay = autoPlay;
     }
 
-    public static int Run(string? dataDir, double? seconds, string? reportFile, bool autoPlay, int duelMode, int width, int height, TextWriter output) =>
-        HeadlessModeRun.Run(dataDir, width, height, reportFile, output, RegisterScenes,
-            host => new HeadlessDuelRun(host, duelMode, autoPlay).Play(seconds ?? DefaultLimitSeconds));
+    /// <summary>Plays duels of <paramref name="duelMode"/> on the shipped table; see <see cref="HeadlessModeRun.Run"/> for the folder, the seeds, the report and the exit code.</summary>
+    public static int Run(HeadlessRunSettings settings, int duelMode, TextWriter output) =>
+        HeadlessModeRun.Run(settings, output, RegisterScenes,
+            host => new HeadlessDuelRun(host, duelMode, settings.AutoPlay).Play(settings.Seconds ?? DefaultLimitSeconds));
 
     /// <summary>The lobby's scene and the duel's, both on the shipped table.</summary>
     public static void RegisterScenes(GameEngine engine)

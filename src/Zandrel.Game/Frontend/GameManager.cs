@@ -5,11 +5,15 @@ using Zandrel.Game.Platform;
 namespace Zandrel.Game.Frontend;
 
 /// <summary>
-/// The game-wide state that lives across scenes: the mode being played, the cross-promotion banner, the more-games
-/// offer, the count of games started (for interstitials), the duel's stakes and the store's state.
+/// The game-wide state that lives across scenes: the languages, the mode being played, the cross-promotion
+/// banner, the more-games offer, the count of games started (for interstitials), the duel's stakes and the
+/// store's state. It can start the game over from the intro.
 /// </summary>
 public sealed class GameManager : Component
 {
+    /// <summary>The scene a restart opens.</summary>
+    public const string IntroScene = "Intro";
+
     public LanguageType deviceLanguage;
     public LanguageType defalutLanguage;
     public GamePlayMode gamePlayMode = GamePlayMode.Size;
@@ -33,15 +37,17 @@ public sealed class GameManager : Component
         isFirstShowMoreGame = false;
         deviceLanguage = Common.GetDeviceLang();
         defalutLanguage = Common.GetSystemLanguage();
+        CountryCodeDatabase.Initialize();
     }
 
-    /// <summary>Starts the game over (after a language change or a loaded saved game): the data is read again.</summary>
+    /// <summary>Starts the game over from the intro (after a language change or a loaded saved game): everything is read again.</summary>
     public void GameRestart()
     {
         AdmobManager.Instance.BannerView(false);
         GameDataBase.GetInstance().Initialize();
         defalutLanguage = Common.GetSystemLanguage();
-        Scenes.GameBoot.Restart(Engine);
+        Scenes.GameBoot.ForgetLoadedData(Engine);
+        Engine.Scenes.Load(IntroScene);
     }
 
     public void KillProcess() => Engine.App.Quit();

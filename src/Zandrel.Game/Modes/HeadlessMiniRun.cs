@@ -32,11 +32,11 @@ public sealed class HeadlessMiniRun
         this.autoPlay = autoPlay;
     }
 
-    /// <summary>Plays a mini game on the shipped table; see <see cref="HeadlessModeRun.Run"/> for the folder, the report and the exit code.</summary>
-    public static int Run(string? dataDir, double? seconds, string? reportFile, bool autoPlay, int width, int height, TextWriter output) =>
-        HeadlessModeRun.Run(dataDir, width, height, reportFile, output,
+    /// <summary>Plays mini games on the shipped table; see <see cref="HeadlessModeRun.Run"/> for the folder, the seeds, the report and the exit code.</summary>
+    public static int Run(HeadlessRunSettings settings, TextWriter output) =>
+        HeadlessModeRun.Run(settings, output,
             engine => engine.Scenes.Register(SingleModeScene.Name, _ => SingleModeScene.Build(m => TableScene.Build(m, GameMode.MiniGame))),
-            host => new HeadlessMiniRun(host, autoPlay).Play(SingleModeScene.Name, seconds ?? DefaultLimitSeconds));
+            host => new HeadlessMiniRun(host, settings.AutoPlay).Play(SingleModeScene.Name, settings.Seconds ?? DefaultLimitSeconds));
 
     /// <summary>Loads <paramref name="sceneName"/> (a scene with the mini game's manager) and plays one game on it.</summary>
     public HeadlessMiniRunReport Play(string sceneName, double limitSeconds)

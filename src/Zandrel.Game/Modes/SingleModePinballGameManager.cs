@@ -19,9 +19,6 @@ public sealed partial class SingleModePinballGameManager : PinballGameManager
 {
     public const string PopupScorePath = "Prefabs/UI/PopupScore_Big";
 
-    /// <summary>The mini game holds this frame rate (the table needs no more and a phone saves battery).</summary>
-    public const int MiniGameFrameRate = 40;
-
     private static SingleModePinballGameManager? _instance;
 
     // The UI.
@@ -123,7 +120,8 @@ public sealed partial class SingleModePinballGameManager : PinballGameManager
         AdjustForDevice();
         currentOrientation = PortraitOrientation;
         Publish(GameMode.MiniGame);
-        Engine.App.TargetFrameRate = MiniGameFrameRate;
+        // The player's choice: the game's 40 frames a second, or the display's rate.
+        FrameRateSetting.Apply(Engine);
         _instance = this;
         Prefs.Initialize();
         CollectTriggers();

@@ -4,12 +4,6 @@ namespace Zandrel.Game.Modes;
 
 public sealed partial class SinglePinballGameManager
 {
-    /// <summary>The lobby's duel button: the duel panel, with its tweens restarted.</summary>
-    partial void ShowMultiPlayStartPopup();
-
-    /// <summary>The back key while the duel panel shows and nothing is busy (see <see cref="MultiPlayStartPopupManager.OnBackKey"/>).</summary>
-    partial void DuelPanelBackKey(ref bool handled);
-
     /// <summary>The duel panel of the lobby.</summary>
     public MultiPlayStartPopupManager? DuelPanel => multiPlayStartPopup?.GetComponent<MultiPlayStartPopupManager>();
 

@@ -6,22 +6,19 @@ namespace Zandrel.Game.Platform;
 
 /// <summary>
 /// The terms consent screen: two required consents (terms of service, privacy policy), two optional notification
-/// choices, "agree to all", "agree and start" (only once both required ones are ticked) and "decline". The keyboard
-/// moves a focus over the rows (arrows, Tab), ticks or presses the focused one (Enter or Space); Escape moves the
-/// focus to "decline" rather than quitting at once, so a stray key never ends the game.
+/// choices, "agree to all", "agree and start" (only once both required ones are ticked) and "decline". The screen
+/// is a focus scope, so the keys and the gamepad reach every row; the back key moves the focus to "decline" rather
+/// than quitting at once, so a stray key never ends the game.
 /// </summary>
 public sealed class AgreeSceneController : Component
 {
-    /// <summary>The rows of the screen in focus order.</summary>
+    /// <summary>The ticked rows: the two required consents, then the two notification choices.</summary>
     public enum Row
     {
         Terms,
         Privacy,
         Notification,
         NightNotification,
-        AgreeAll,
-        Start,
-        Decline,
         Size,
     }
 
@@ -29,25 +26,23 @@ public sealed class AgreeSceneController : Component
     public string termsUrl = "https://example.invalid/policy/terms";
     public string privacyUrl = "https://example.invalid/policy/privacy";
 
-    private readonly bool[] ticked = new bool[(int)Row.NightNotification + 1];
+    private readonly bool[] ticked = new bool[(int)Row.Size];
     private UiSprite?[] boxes = Array.Empty<UiSprite?>();
-    private UiSprite?[] highlights = Array.Empty<UiSprite?>();
     private UiButton? startButton;
+    private UiButton? declineButton;
     private bool answered;
 
-    public Row Focus { get; private set; } = Row.AgreeAll;
-
-    public bool IsTicked(Row row) => row <= Row.NightNotification && ticked[(int)row];
+    public bool IsTicked(Row row) => ticked[(int)row];
 
     /// <summary>Both required consents are given.</summary>
     public bool CanStart => ticked[(int)Row.Terms] && ticked[(int)Row.Privacy];
 
-    /// <summary>Hands over the screen's parts: a box and a focus highlight per row (none where a row has no box).</summary>
-    internal void Bind(UiSprite?[] boxes, UiSprite?[] highlights, UiButton start, bool notification)
+    /// <summary>Hands over the screen's parts: the tick box of each row and the two answer buttons.</summary>
+    internal void Bind(UiSprite?[] boxes, UiButton start, UiButton decline, bool notification)
     {
         this.boxes = boxes;
-        this.highlights = highlights;
         startButton = start;
+        declineButton = decline;
         ticked[(int)Row.Notification] = notification;
         Refresh();
     }
@@ -89,50 +84,10 @@ public sealed class AgreeSceneController : Component
         AgreeManager.Instance.Disagree();
     }
 
-    /// <summary>Moves the focus by <paramref name="step"/> rows, wrapping around.</summary>
-    public void MoveFocus(int step)
-    {
-        int n = (int)Row.Size;
-        SetFocus((Row)((((int)Focus + step) % n + n) % n));
-    }
-
-    public void SetFocus(Row row)
-    {
-        Focus = row;
-        Refresh();
-    }
-
-    /// <summary>Ticks or presses the focused row.</summary>
-    public void PressFocused()
-    {
-        switch (Focus)
-        {
-            case Row.AgreeAll:
-                OnAgreeAll();
-                break;
-            case Row.Start:
-                OnAgreeStart();
-                break;
-            case Row.Decline:
-                OnDecline();
-                break;
-            default:
-                Toggle(Focus);
-                break;
-        }
-    }
-
     protected override void OnUpdate()
     {
-        var input = Engine.Input;
-        if (input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.Tab) || input.IsKeyDown(Key.Right))
-            MoveFocus(1);
-        else if (input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.Left))
-            MoveFocus(-1);
-        else if (input.IsKeyDown(Key.Enter) || input.IsKeyDown(Key.Space))
-            PressFocused();
-        else if (input.IsKeyDown(Key.Escape))
-            SetFocus(Row.Decline);
+        if (Engine.Input.IsKeyDown(Key.Escape) && declineButton != null)
+            UiSystem.For(Engine).SetFocus(declineButton);
     }
 
     private void Toggle(Row row)
@@ -148,8 +103,6 @@ public sealed class AgreeSceneController : Component
             if (boxes[i] != null)
                 boxes[i]!.SpriteName = ticked[i] ? "checkbox_on" : "checkbox_off";
         }
-        for (int i = 0; i < highlights.Length; i++)
-            highlights[i]?.SceneObject.SetActive(i == (int)Focus);
         if (startButton != null)
             startButton.IsEnabled = CanStart;
     }

@@ -27,7 +27,10 @@ public sealed partial class MoreGameContainer
     private SceneObject? closeButton;
     private SceneObject? moreButton;
     private SceneObject? startButton;
-    private UiSprite? focusRing;
+    private UiFocusScope? focusScope;
+
+    /// <summary>Above the lobby's panels, below dialogs.</summary>
+    public const int FocusPriority = 10;
 
     /// <summary>Makes the list's object tree under <paramref name="parent"/>: the template's factory.</summary>
     public static SceneObject Build(Transform? parent)
@@ -42,6 +45,7 @@ public sealed partial class MoreGameContainer
         if (grid != null)
             return;
         SceneObject.AddComponent<UiPanel>(p => p.Depth = PanelDepth);
+        focusScope = SceneObject.AddComponent<UiFocusScope>(f => f.Priority = FocusPriority);
         var t = Transform;
         Backdrop(t);
         var main = Node("MainObject", t);
@@ -77,16 +81,6 @@ public sealed partial class MoreGameContainer
         startButton = Button(m, "StartButton", "primary", 370, 112, WindowWidth / 2 - 215, ButtonY, SceneObject, nameof(OnClose), "button_beep").SceneObject;
         Label(startButton.Transform, "Label", Text("UI_MoreGamesStart", "Play"), 36, 0, 2, White, bold: true, shrinkTo: 340);
         startPicture = Picture(startButton.Transform, "StartPicture", 370, 120, 6);
-
-        // A halo behind the focused tile or button, so it never hides what it marks.
-        focusRing = Sprite(m, "Focus", "glow", CellWidth, CellHeight, 0, 0, new Vector4(1, 0.82f, 0.3f, 1), 1, nineSlice: false);
-        focusRing.SceneObject.AddComponent<TweenAlpha>(a =>
-        {
-            a.From = 1;
-            a.To = 0.55f;
-            a.Duration = 0.6f;
-            a.Style = TweenStyle.PingPong;
-        });
     }
 
     /// <summary>The downloaded pictures replace the built-in look of the parts they are for.</summary>
@@ -102,14 +96,19 @@ public sealed partial class MoreGameContainer
     {
         target.Image = image;
         target.SceneObject.SetActive(image != null);
-        // A picture stands for its button: the built-in face and its text step aside.
+        // A picture stands for its button: the button shows its states on the picture, the built-in face draws
+        // nothing (it stays the area the pointer presses) and its text steps aside.
         var parent = target.Transform.Parent;
         if (parent == null || image == null)
             return;
-        foreach (var sprite in parent.SceneObject.GetComponents<UiSprite>())
-            sprite.Alpha = 0;
-        var label = parent.Find("Label");
-        label?.SceneObject.SetActive(false);
+        if (parent.SceneObject.GetComponent<UiButton>() is { } button)
+        {
+            button.Target = target;
+            button.UseColorTint = true;
+        }
+        if (parent.SceneObject.GetComponent<UiSprite>() is { } face)
+            face.SpriteName = "";
+        parent.Find("Label")?.SceneObject.SetActive(false);
     }
 
     private static UiTexture Picture(Transform parent, string name, float w, float h, int depth)
@@ -130,21 +129,5 @@ public sealed partial class MoreGameContainer
         int fullRows = (MaxItems + Columns - 1) / Columns;
         grid!.Transform.LocalPosition = new Vector3(-CellWidth * (Columns - 1) / 2f, GridTop - (fullRows - rows) * CellHeight / 2, 0);
         grid.Reposition();
-    }
-
-    private void SetFocus(int index)
-    {
-        for (int i = 0; i < items.Count; i++)
-            items[i].SetFocused(i == index);
-        focus = index;
-        if (focusRing == null)
-            return;
-        // Local to the window: its pop-in scale would skew a world position.
-        var local = index < items.Count ? grid!.Transform.LocalPosition + items[index].Transform.LocalPosition
-            : index == MoreFocus ? moreButton!.Transform.LocalPosition : startButton!.Transform.LocalPosition;
-        var size = index < items.Count ? new Vector2(CellWidth * 1.3f, CellHeight * 1.3f)
-            : index == MoreFocus ? new Vector2(330, 200) : new Vector2(500, 200);
-        focusRing.Transform.LocalPosition = local;
-        focusRing.Size = size;
     }
 }

@@ -1,5 +1,4 @@
 using Zandrel.Engine.Core;
-using Zandrel.Engine.Input;
 using Zandrel.Engine.UI;
 using Zandrel.Game.Frontend;
 
@@ -8,8 +7,8 @@ namespace Zandrel.Game.Platform;
 /// <summary>
 /// The full-screen more-games list made from "Prefabs/UI/MoreGameContainer": up to twelve of the downloaded games
 /// in random order, each tile opening its store page, with the maker's page ("more") and a way back ("start").
-/// Closing it tells the listener. The keyboard moves a focus over the tiles and the two buttons (arrows), presses
-/// the focused one (Enter or Space); the scene's back key closes the list through <see cref="OnClose"/>.
+/// Closing it tells the listener. The list is a focus scope: the keys and the gamepad move over the tiles and the
+/// two buttons and press them; the scene's back key closes the list through <see cref="OnClose"/>.
 /// </summary>
 public sealed partial class MoreGameContainer : Component
 {
@@ -22,17 +21,9 @@ public sealed partial class MoreGameContainer : Component
 
     private readonly List<MoreGameItemContainer> items = new();
     private bool closed;
-    private int focus;
 
     /// <summary>The tiles shown, in their order on the screen.</summary>
     public IReadOnlyList<MoreGameItemContainer> Items => items;
-
-    /// <summary>The focused entry: a tile's index, or <see cref="MoreFocus"/> / <see cref="StartFocus"/> for the buttons below.</summary>
-    public int Focus => focus;
-
-    public int MoreFocus => items.Count;
-
-    public int StartFocus => items.Count + 1;
 
     /// <summary>Fills the list from <see cref="MoreGameManager"/>; closing it sends <paramref name="listenerFuncName"/> to the listener.</summary>
     public void SetMoreGame(SceneObject? eventListenerObject, string listenerFuncName)
@@ -54,7 +45,7 @@ public sealed partial class MoreGameContainer : Component
             items.Add(item);
         }
         PlaceGrid();
-        SetFocus(items.Count > 0 ? 0 : StartFocus);
+        focusScope!.DefaultFocus = items.Count > 0 ? items[0].Button : startButton!.GetComponent<UiButton>();
     }
 
     /// <summary>
@@ -89,68 +80,5 @@ public sealed partial class MoreGameContainer : Component
             listener.SendMessage(name, null, MessageOptions.DontRequireReceiver);
         SceneObject.Destroy(SceneObject);
         AdmobManager.Instance.BannerView(true);
-    }
-
-    protected override void OnUpdate()
-    {
-        var input = Engine.Input;
-        if (closed)
-            return;
-        if (input.IsKeyDown(Key.Left))
-            Move(-1, 0);
-        else if (input.IsKeyDown(Key.Right))
-            Move(1, 0);
-        else if (input.IsKeyDown(Key.Up))
-            Move(0, -1);
-        else if (input.IsKeyDown(Key.Down))
-            Move(0, 1);
-        else if (input.IsKeyDown(Key.Enter) || input.IsKeyDown(Key.Space))
-            Press();
-    }
-
-    /// <summary>Moves the focus over the grid of tiles and the row of two buttons below it.</summary>
-    public void Move(int dx, int dy)
-    {
-        int rows = (items.Count + Columns - 1) / Columns;
-        bool onButtons = focus >= items.Count;
-        if (onButtons)
-        {
-            if (dx != 0)
-                SetFocus(focus == MoreFocus ? StartFocus : MoreFocus);
-            else if (dy < 0 && items.Count > 0)
-                SetFocus(Math.Min(items.Count - 1, (rows - 1) * Columns + (focus == MoreFocus ? 0 : Columns - 1)));
-            return;
-        }
-        int row = focus / Columns;
-        int column = focus % Columns;
-        if (dx != 0)
-        {
-            int next = focus + dx;
-            if (next >= 0 && next < items.Count && next / Columns == row)
-                SetFocus(next);
-        }
-        else if (dy < 0 && row > 0)
-            SetFocus(focus - Columns);
-        else if (dy > 0)
-        {
-            int below = focus + Columns;
-            if (below < items.Count)
-                SetFocus(below);
-            else if (row == rows - 1)
-                SetFocus(column == 0 ? MoreFocus : StartFocus);
-            else
-                SetFocus(items.Count - 1);
-        }
-    }
-
-    /// <summary>Presses the focused tile or button.</summary>
-    public void Press()
-    {
-        if (focus < items.Count)
-            items[focus].OnClickItem();
-        else if (focus == MoreFocus)
-            OnClickMore();
-        else
-            OnClose();
     }
 }

@@ -66,12 +66,8 @@ public sealed class MoreGameItemContainer : Component
         installedBadge?.SetActive(installed && !hasMark);
     }
 
-    /// <summary>Shows whether the keyboard's focus is on this tile.</summary>
-    public void SetFocused(bool focused)
-    {
-        if (frame != null)
-            frame.NormalSprite = focused ? "panel_row_selected" : "panel_row";
-    }
+    /// <summary>The tile's button (its frame), which the keys and the pointer press.</summary>
+    public UiButton? Button => frame;
 
     /// <summary>Opens the game's page in the store.</summary>
     public void OnClickItem()

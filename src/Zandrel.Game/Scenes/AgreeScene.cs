@@ -51,7 +51,6 @@ public static class AgreeScene
         desc.WrapWidth = RowWidth;
 
         var boxes = new UiSprite?[(int)AgreeSceneController.Row.Size];
-        var highlights = new UiSprite?[(int)AgreeSceneController.Row.Size];
         float y = top - 350;
         (string Key, string Fallback, string Toggle, string View)[] rows =
         {
@@ -63,7 +62,6 @@ public static class AgreeScene
         for (int i = 0; i < rows.Length; i++)
         {
             var row = Node("Row" + i, t, 0, y - i * (RowHeight + 14)).Transform;
-            highlights[i] = Sprite(row, "Focus", "glow", RowWidth + 80, RowHeight + 70, 0, 0, new Vector4(1, 0.82f, 0.3f, 0.9f), 0, nineSlice: false);
             var card = Card(row, "Card", i < 2 ? "panel_row_selected" : "panel_row", RowWidth, RowHeight, 0, 0, screen, rows[i].Toggle, 1);
             card.ClickSound = "button_beep";
             boxes[i] = Sprite(row, "Box", "checkbox_off", 52, 52, -RowWidth / 2 + 46, 0, depth: 3, nineSlice: false);
@@ -77,21 +75,20 @@ public static class AgreeScene
         }
 
         float buttons = y - rows.Length * (RowHeight + 14) - 40;
-        highlights[(int)AgreeSceneController.Row.AgreeAll] = Highlight(t, 0, buttons, 640, 190);
         var all = Button(t, "AgreeAllButton", "success", RowWidth, 100, 0, buttons, screen, nameof(AgreeSceneController.OnAgreeAll), "button_beep");
         Label(all.Transform, "Label", Text("AGREE_All", "Agree to all and start"), 34, 0, 2, White, bold: true, depth: 5, shrinkTo: RowWidth - 40);
 
         float lower = buttons - 130;
-        highlights[(int)AgreeSceneController.Row.Start] = Highlight(t, 90, lower, 500, 170);
         var start = Button(t, "StartButton", "primary", 380, 90, 100, lower, screen, nameof(AgreeSceneController.OnAgreeStart), "button_beep");
         Label(start.Transform, "Label", Text("AGREE_Start", "Agree and start"), 30, 0, 2, White, bold: true, depth: 5, shrinkTo: 350);
-        highlights[(int)AgreeSceneController.Row.Decline] = Highlight(t, -200, lower, 290, 170);
         var decline = Button(t, "DeclineButton", "secondary", 180, 90, -200, lower, screen, nameof(AgreeSceneController.OnDecline), "button_beep");
         Label(decline.Transform, "Label", Text("AGREE_Decline", "Decline"), 30, 0, 2, White, bold: true, depth: 5, shrinkTo: 160);
         var hint = Label(t, "Hint", Text("AGREE_Hint", "Declining closes the game."), 22, 0, lower - 80, Dim);
         hint.WrapWidth = RowWidth;
 
-        controller.Bind(boxes, highlights, start, agree.IsNotification);
+        controller.Bind(boxes, start, decline, agree.IsNotification);
+        // Pressing Enter straight away agrees to all: the usual answer, and the one the screen offers first.
+        screen.AddComponent<UiFocusScope>(f => f.DefaultFocus = all);
     }
 
     /// <summary>The consent screen speaks the device's language, whatever language the game was set to.</summary>
@@ -102,7 +99,4 @@ public static class AgreeScene
         using var doc = JsonDocument.Parse(asset.Text);
         return StringTable.Build(doc.RootElement, "languageData", Common.GetDeviceLang(), "Data/LanguageData");
     }
-
-    private static UiSprite Highlight(Transform parent, float x, float y, float w, float h) =>
-        Sprite(parent, "Focus", "glow", w, h, x, y, new Vector4(1, 0.82f, 0.3f, 0.9f), 0, nineSlice: false);
 }

@@ -3,7 +3,10 @@ namespace Zandrel.Game.Table;
 /// <summary>The table's random numbers (hit sound variants, kick factors): one seeded source, so tests can repeat a run.</summary>
 public static class TableRandom
 {
-    private static Random random = new(20261223);
+    /// <summary>The seed a process starts with; a batch of games reseeds with it so that each plays as a fresh process would.</summary>
+    public const int DefaultSeed = 20261223;
+
+    private static Random random = new(DefaultSeed);
 
     public static void Seed(int seed) => random = new Random(seed);
 

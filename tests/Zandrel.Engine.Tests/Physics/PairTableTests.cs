@@ -22,7 +22,7 @@ public class PairTableTests
     }
 
     [Fact]
-    public void Step_MorePairsThanTheSmallTableHolds_TableGrowsEveryBallLandsAndTableShrinksAfter()
+    public void Step_MorePairsThanTheSmallTableHolds_TableGrowsEveryBallLandsAndTableShrinksAfterWithRoomToSpare()
     {
         using var s = new PhysicsScene();
         // 0.05 tiles under 0.2-wide balls: each ball's box overlaps about 25 tiles, 600 candidate pairs in all.
@@ -46,7 +46,9 @@ public class PairTableTests
             balls[i].SceneObject.SetActive(false);
         s.RunSteps(2);
 
-        Assert.Equal(JitterPairTable.StartSlots, JitterPairTable.SlotCount(s.World.JitterWorld));
+        // Grown in play, the table keeps more room than at first (so it is not resized back and forth), yet stays
+        // under the library's own 16,384-slot minimum.
+        Assert.InRange(JitterPairTable.SlotCount(s.World.JitterWorld), 2 * JitterPairTable.StartSlots, 8192);
         Assert.InRange(balls[0].Position.Y, PhysicsScene.BallRadius - 0.01f, PhysicsScene.BallRadius + 0.01f);
     }
 }

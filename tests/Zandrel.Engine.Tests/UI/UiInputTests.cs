@@ -86,23 +86,51 @@ public class UiInputTests
         Assert.False(f.Engine.Input.PointerCapturedByUI);
     }
 
+    // With nothing drawing the UI the layout is built only for presses, releases and held pointers: the same clicks.
     [Theory]
-    [InlineData(30, 20, true)]
-    [InlineData(300, 0, false)]
-    [InlineData(0, -80, false)]
-    public void Release_InsideOrOutsideThePressedButton_ClicksOnlyInside(float x, float y, bool clicked)
+    [InlineData(30, 20, true, false)]
+    [InlineData(300, 0, false, false)]
+    [InlineData(0, -80, false, false)]
+    [InlineData(30, 20, true, true)]
+    [InlineData(300, 0, false, true)]
+    [InlineData(0, -80, false, true)]
+    public void Release_InsideOrOutsideThePressedButton_ClicksOnlyInside(float x, float y, bool clicked, bool drawsNothing)
     {
         using var f = new UiFixture();
-        var button = f.Button("Start", Vector2.Zero, new Vector2(100, 100));
+        f.Ui.DrawsNothing = drawsNothing;
+        var button = f.Button("Start", new Vector2(-200, 0), new Vector2(100, 100));
         var other = f.Button("Other", new Vector2(300, 0), new Vector2(100, 100));
         var clicks = Record(button, other);
         f.Host.RunFrame();
+        // Moved after the last layout: the press must find it where it stands now.
+        button.Transform.LocalPosition = Vector3.Zero;
 
         f.Press(Vector2.Zero);
         f.MoveTo(new Vector2(x, y));
         f.Release(new Vector2(x, y));
 
         Assert.Equal(clicked ? new[] { "Start" } : Array.Empty<string>(), clicks);
+        Assert.Equal(drawsNothing, f.Commands.Length == 0);
+    }
+
+    [Fact]
+    public void Click_PressAndReleaseInsideOneFrame_ClicksOnceByPointerAndByTouch()
+    {
+        using var f = new UiFixture();
+        var button = f.Button("Start", Vector2.Zero, new Vector2(100, 100));
+        var clicks = Record(button);
+        f.Host.RunFrame();
+
+        f.PointerAt(Vector2.Zero);
+        f.Host.Input.SetPointerButton(0, true);
+        f.Host.Input.SetPointerButton(0, false);
+        f.Host.RunFrames(3);
+        Assert.Single(clicks);
+
+        f.Host.Input.BeginTouch(5, f.Root.UiToScreen(Vector2.Zero));
+        f.Host.Input.EndTouch(5);
+        f.Host.RunFrames(3);
+        Assert.Equal(2, clicks.Count);
     }
 
     // A disabled button lets the press through to what lies below unless it is set to block it.

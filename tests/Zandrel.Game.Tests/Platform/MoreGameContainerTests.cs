@@ -1,5 +1,6 @@
 using Zandrel.Engine.Core;
 using Zandrel.Engine.Input;
+using Zandrel.Engine.UI;
 using Zandrel.Game.Data;
 using Zandrel.Game.Frontend;
 using Zandrel.Game.Platform;
@@ -65,11 +66,13 @@ public sealed class MoreGameContainerTests : IDisposable
         Assert.Single(list.Items, i => i.IsMarkedInstalled);
         Assert.Equal("com.quillon.zandrel", list.Items.Single(i => i.IsMarkedInstalled).moreGamePackage!.aosPackage);
 
+        game.Host.RunFrames(2);
+        Assert.Same(list.Items[0].Button, UiSystem.For(game.Engine).Focused);
         Press(Key.Right, Key.Down, Key.Enter);
         string expected = list.Items[4].moreGamePackage!.aosPackage;
         Assert.EndsWith("id=" + expected, Assert.Single(opened).AbsoluteUri);
 
-        Press(Key.Down, Key.Enter);   // from the last row down to "play", which closes
+        Press(Key.Down, Key.Right, Key.Enter);   // from the last row down to the buttons, then "play", which closes
         list.OnClose();
         game.Host.RunFrame();
 
@@ -81,7 +84,12 @@ public sealed class MoreGameContainerTests : IDisposable
     private MoreGameContainer Open(SceneObject listener)
     {
         var template = (Template)Common.ResourceLoad(MoreGameContainer.TemplatePath, FileType.prefab)!;
-        var list = template.Instantiate().GetComponent<MoreGameContainer>()!;
+        var root = new SceneObject(game.Engine, "UI Root").AddComponent<UiRoot>(r =>
+        {
+            r.ManualWidth = 720;
+            r.ManualHeight = 1280;
+        });
+        var list = template.Instantiate(root.Transform).GetComponent<MoreGameContainer>()!;
         list.SetMoreGame(listener, "OnCloseMoreGame");
         return list;
     }

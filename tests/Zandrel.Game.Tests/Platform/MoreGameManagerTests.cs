@@ -142,6 +142,19 @@ public sealed class MoreGameManagerTests : IDisposable
     }
 
     [Fact]
+    public void Initialize_HugeDocument_TakesABoundedNumberOfGames()
+    {
+        var packages = Enumerable.Range(0, 5000).Select(i => Package("com.quillon.g" + i, ""));
+        server.Text("/list.json", ListDocument(server.BaseUrl, packages: string.Join(",", packages)));
+
+        var manager = MoreGameManager.Instance;
+        Run(manager.Initialize());
+
+        Assert.Equal(MoreGameManager.MaxPackages, manager.moreGamePackages.Count);
+        Assert.Equal("com.quillon.g0", manager.moreGamePackages[0].aosPackage);
+    }
+
+    [Fact]
     public void Initialize_DocumentDeniesThisGame_OffersNothing()
     {
         server.Text("/list.json", ListDocument(server.BaseUrl, deny: "com.x|" + Own, packages: Package("com.a", "")));

@@ -2,6 +2,7 @@ using Zandrel.Engine.Core;
 using Zandrel.Engine.Input;
 using Zandrel.Game.Platform;
 using Zandrel.Game.Scenes;
+using Zandrel.Engine.UI;
 using Row = Zandrel.Game.Platform.AgreeSceneController.Row;
 
 namespace Zandrel.Game.Tests.Platform;
@@ -77,15 +78,19 @@ public sealed class TermsConsentTests : IDisposable
     {
         agree.DeviceLocale = () => "ko_KR";
         AgreeContorolManager.Instance.OnShowAgree();
-        game.Host.RunFrame();
+        game.Host.RunFrames(2);
         var screen = SceneObject.FindFirst<AgreeSceneController>()!;
         Assert.False(screen.CanStart);
+        Assert.Equal("AgreeAllButton", Focused());
 
-        Press(Key.Up, Key.Up, Key.Up, Key.Up, Key.Space);  // from "agree to all" up to the terms, tick
+        Press(Key.Up, Key.Up, Key.Up, Key.Up, Key.Enter);  // from "agree to all" up to the terms, tick
         Press(Key.Down, Key.Enter);                        // privacy, tick
         Press(Key.Down, Key.Down, Key.Enter);              // night notifications, tick
         Assert.True(screen.CanStart);
-        Press(Key.Down, Key.Down, Key.Enter);              // past "agree to all" to "agree and start"
+        Assert.True(screen.IsTicked(Row.NightNotification));
+        Press(Key.Down, Key.Down);                         // past "agree to all" to "agree and start"
+        Assert.Equal("StartButton", Focused());
+        Press(Key.Enter);
         game.Host.RunFrames(12);
 
         var store = game.Engine.Preferences;
@@ -103,14 +108,14 @@ public sealed class TermsConsentTests : IDisposable
     {
         agree.DeviceLocale = () => "ko_KR";
         AgreeContorolManager.Instance.OnShowAgree();
-        game.Host.RunFrame();
+        game.Host.RunFrames(2);
         var screen = SceneObject.FindFirst<AgreeSceneController>()!;
 
         screen.OnToggleTerms();
         screen.OnAgreeStart();
         Press(Key.Escape);
 
-        Assert.Equal(Row.Decline, screen.Focus);
+        Assert.Equal("DeclineButton", Focused());
         Assert.False(game.Engine.App.IsQuitRequested);
         Assert.False(game.Engine.Preferences.HasKey(AgreeManager.AgreeSaveTimeKey));
 
@@ -125,7 +130,7 @@ public sealed class TermsConsentTests : IDisposable
     {
         agree.DeviceLocale = () => "ko_KR";
         AgreeContorolManager.Instance.OnShowAgree();
-        game.Host.RunFrame();
+        game.Host.RunFrames(2);
 
         Press(Key.Enter);
         game.Host.RunFrames(12);
@@ -134,6 +139,8 @@ public sealed class TermsConsentTests : IDisposable
         Assert.True(agree.IsNightNotification);
         Assert.NotNull(SceneObject.Find("IntroMarker"));
     }
+
+    private string? Focused() => UiSystem.For(game.Engine).Focused?.Name;
 
     private void Press(params Key[] keys)
     {

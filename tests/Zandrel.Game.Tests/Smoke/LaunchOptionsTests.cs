@@ -45,6 +45,8 @@ public sealed class LaunchOptionsTests
         var o = LaunchOptions.Parse(new[] { "--headless", "--play", mode });
         Assert.True(o.Headless);
         Assert.Equal(mode, o.Play);
+        Assert.Equal(1, o.Games);
+        Assert.Equal(3, LaunchOptions.Parse(new[] { "--headless", "--play", mode, "--games", "3" }).Games);
     }
 
     [Theory]
@@ -73,6 +75,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--screenshot a.png", "--frames")]
     [InlineData("--headless --frames 3 --screenshot a.png", "--headless")]
     [InlineData("--window", "--window")]
+    [InlineData("--games 0", "--games")]
+    [InlineData("--headless --games 2", "--games")]
     [InlineData("fullscreen", "fullscreen")]
     public void Parse_BadOption_MessageNamesIt(string line, string named)
     {

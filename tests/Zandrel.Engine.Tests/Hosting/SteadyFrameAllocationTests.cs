@@ -1,0 +1,81 @@
+using System.Collections;
+using System.Numerics;
+using Zandrel.Engine.Core;
+using Zandrel.Engine.Physics;
+using Zandrel.Engine.Tests.UI;
+using Zandrel.Engine.UI;
+
+namespace Zandrel.Engine.Tests.Hosting;
+
+public class SteadyFrameAllocationTests
+{
+    private sealed class Spinner : Component
+    {
+        public int Turns;
+
+        protected internal override void OnStart() => StartRoutine(Spin());
+
+        private IEnumerator Spin()
+        {
+            while (true)
+            {
+                Turns++;
+                yield return null;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Steady play with no new events: a ball rolling across a wide floor inside a trigger, fifteen physics
+    /// steps a frame, a routine resumed every frame, a looping tween and a laid-out UI. Once warm, a frame
+    /// allocates nothing, with and without the draw list.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RunFrame_SteadyPlay_AllocatesNothing(bool drawsNothing)
+    {
+        using var f = new UiFixture(frameTime: 1.0 / 64.0);
+        f.Ui.DrawsNothing = drawsNothing;
+        var engine = f.Engine;
+        engine.Time.FixedDeltaTime = 1f / 1000f;
+        PhysicsWorld.For(engine).Gravity = new Vector3(0f, -9.81f, 0f);
+        SceneObject Box(string name, Vector3 position, Vector3 size, bool trigger = false)
+        {
+            var obj = new SceneObject(engine, name);
+            obj.Transform.Position = position;
+            obj.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = size;
+                c.IsTrigger = trigger;
+            });
+            return obj;
+        }
+        Box("Floor", new Vector3(0f, -0.1f, 0f), new Vector3(40f, 0.2f, 40f));
+        Box("Zone", new Vector3(0f, 0.5f, 0f), new Vector3(40f, 1f, 40f), trigger: true);
+        var ball = new SceneObject(engine, "Ball");
+        ball.Transform.Position = new Vector3(0f, 0.1f, 0f);
+        ball.AddComponent<SphereCollider>(c => c.Radius = 0.1f);
+        var body = ball.AddComponent<RigidBody>(b => b.Mass = 1f);
+        var spinner = f.Add<Spinner>("Spinner");
+        var fade = f.Add<UiSprite>("Fade", init: s => s.SpriteName = "button");
+        fade.SceneObject.AddComponent<TweenAlpha>(t =>
+        {
+            t.From = 0.2f;
+            t.To = 1f;
+            t.Duration = 0.5f;
+            t.Style = TweenStyle.PingPong;
+        });
+        f.Host.RunFrames(5);
+        body.Velocity = new Vector3(0.08f, 0f, 0.06f);
+        f.Host.RunFrames(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.RunFrames(1800);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(spinner.Turns > 1800, "the routine should have run every frame");
+        Assert.True(body.Position.X > 0.5f, "the ball should still be rolling");
+    }
+}
