@@ -13,6 +13,9 @@ namespace Zandrel.Bench;
 /// </summary>
 public static class SpeedReport
 {
+    // One seed for every game of the report, so fresh and warm games must end with the same score.
+    private const int BenchSeed = 20261226;
+
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public static void Run(string[] args)
@@ -27,7 +30,7 @@ public static class SpeedReport
 
     /// <summary>Child mode "single-game": one headless game in this (fresh) process; prints its report.</summary>
     public static void SingleGame() =>
-        HeadlessSingleRun.Run(new HeadlessRunSettings(), Console.Out);
+        HeadlessSingleRun.Run(new HeadlessRunSettings { Seed = BenchSeed }, Console.Out);
 
     private static void Headless(int rounds)
     {
@@ -45,7 +48,7 @@ public static class SpeedReport
         }
         var output = new StringWriter();
         var clock = Stopwatch.StartNew();
-        HeadlessSingleRun.Run(new HeadlessRunSettings { Games = rounds + 1 }, output);
+        HeadlessSingleRun.Run(new HeadlessRunSettings { Seed = BenchSeed, Games = rounds + 1 }, output);
         clock.Stop();
         using var doc = JsonDocument.Parse(output.ToString());
         var games = doc.RootElement.EnumerateArray().ToArray();
