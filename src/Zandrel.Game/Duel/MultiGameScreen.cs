@@ -124,8 +124,8 @@ public static class MultiGameScreen
         });
         var name = UiKit.Label(c, "NameLabel", "", 26, -66, 66, White, bold: true, pivot: UiPivot.Left, shrinkTo: 170);
         var flag = UiKit.Sprite(c, "Flag", "none", 42, 28, -45, 30, depth: 3, nineSlice: false);
-        var score = UiKit.Label(c, "ScoreLabel", "0", 40, 30, 28, color, bold: true, shrinkTo: 200, outline: 3);
-        var over = UiKit.Sprite(c, "GameOverMark", "mark_gameover", 150, 60, 20, 40, depth: 6, nineSlice: false).SceneObject;
+        var score = UiKit.Label(c, "ScoreLabel", "0", 40, player ? 120 : 150, 28, color, bold: true, pivot: UiPivot.Right, shrinkTo: 160, outline: 3);
+        var over = UiKit.Sprite(c, "GameOverMark", "mark_gameover", 96, 40, -112, 20, depth: 6, nineSlice: false).SceneObject;
 
         UiKit.Sprite(c, "GaugeBG", "gauge_bg", 310, 20, 0, -18, depth: 1);
         var gauge = UiKit.Sprite(c, "ScoreGage", player ? "gauge_fill" : "gauge_fill_red", 0, 16, player ? -153 : 153, -18, depth: 2,
