@@ -23,6 +23,7 @@ public sealed class HeadlessDuelRun
     private readonly int duelMode;
     private readonly bool autoPlay;
     private readonly List<string> states = new();
+    private readonly List<string> dialogs = new();
     private bool pressed;
     private double searchStartedAt = -1;
     private double settledAt = -1;
@@ -38,15 +39,13 @@ public sealed class HeadlessDuelRun
 
     /// <summary>Plays duels of <paramref name="duelMode"/> on the shipped table; see <see cref="HeadlessModeRun.Run"/> for the folder, the seeds, the report and the exit code.</summary>
     public static int Run(HeadlessRunSettings settings, int duelMode, TextWriter output) =>
-        HeadlessModeRun.Run(settings, output, RegisterScenes,
+        HeadlessModeRun.Run(settings, output,
+            engine =>
+            {
+                engine.Scenes.Register(SingleScene.Name, _ => SingleScene.Build(m => TableScene.Build(m, GameMode.SingleGame)));
+                engine.Scenes.Register(MultiScene.Name, _ => MultiScene.Build(m => TableScene.Build(m, GameMode.MultiGame_0)));
+            },
             host => new HeadlessDuelRun(host, duelMode, settings.AutoPlay).Play(settings.Seconds ?? DefaultLimitSeconds));
-
-    /// <summary>The lobby's scene and the duel's, both on the shipped table.</summary>
-    public static void RegisterScenes(GameEngine engine)
-    {
-        engine.Scenes.Register(SingleScene.Name, _ => SingleScene.Build(m => TableScene.Build(m, GameMode.SingleGame)));
-        engine.Scenes.Register(MultiScene.Name, _ => MultiScene.Build(m => TableScene.Build(m, GameMode.MultiGame_0)));
-    }
 
     public HeadlessDuelRunReport Play(double limitSeconds)
     {
@@ -72,7 +71,18 @@ public sealed class HeadlessDuelRun
             engine.Scenes.Load(SingleScene.Name);
             host.RunFrame();
 
-            bool finished = run.Loop(limitSeconds, IsFinished, Act);
+            // A live rival plays in real time: keep the game clock from running ahead of the wall clock.
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            double start = run.SimulatedSeconds;
+            Action? pace = GameServices.Instance.Transport.RivalKind == "live"
+                ? () =>
+                {
+                    double ahead = run.SimulatedSeconds - start - wall.Elapsed.TotalSeconds;
+                    if (ahead > 0.002)
+                        Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                }
+                : null;
+            bool finished = run.Loop(limitSeconds, IsFinished, Act, pace);
             var m = MultiPinballGameManager.GetInstance();
             profile = UserInfoManager.GetInstance();
             return run.Complete(new HeadlessDuelRunReport
@@ -91,6 +101,7 @@ public sealed class HeadlessDuelRun
                 TicketsGranted = granted,
                 SearchSeconds = searchStartedAt >= 0 && settledAt >= 0 ? Math.Round(settledAt - searchStartedAt, 3) : 0,
                 States = states,
+                Dialogs = dialogs,
             }, finished);
         }
         finally
@@ -105,6 +116,13 @@ public sealed class HeadlessDuelRun
     /// <summary>What the player does before the next frame.</summary>
     private void Act()
     {
+        // A dialog (the rival left, the connection closed) is read and confirmed, as a player would.
+        if (PopupDialogController.FindTopDialog() is { IsClosed: false } dialog)
+        {
+            dialogs.Add(dialog.contextLabel?.Text ?? "");
+            dialog.OnConfirm();
+            return;
+        }
         var duel = MultiPinballGameManager.GetInstance();
         if (duel != null)
         {
