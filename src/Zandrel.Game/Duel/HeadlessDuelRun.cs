@@ -111,7 +111,14 @@ public sealed class HeadlessDuelRun
         }
     }
 
-    private bool IsFinished() => MultiPinballGameManager.GetInstance() is { IsResultShown: true } m && ModeUi.IsShown(m.gotoLobbyButton);
+    // Done at the result, or back in the lobby after a dialog sent the player there (the connection closed).
+    private bool IsFinished()
+    {
+        var duel = MultiPinballGameManager.GetInstance();
+        if (duel != null)
+            return duel.IsResultShown && ModeUi.IsShown(duel.gotoLobbyButton);
+        return dialogs.Count > 0 && SinglePinballGameManager.GetInstance() is { } lobby && ModeUi.IsShown(lobby.waitUIGroup);
+    }
 
     /// <summary>What the player does before the next frame.</summary>
     private void Act()

@@ -78,3 +78,30 @@ public sealed class LiveDuelRivalKilledTests
         Assert.Equal("Result", report.GetProperty("states").EnumerateArray().Last().GetString());
     }
 }
+
+public sealed class LiveDuelInstanceKilledTests
+{
+    [SkippableFact]
+    public async Task InstanceKilledMidDuel_ItsPlayerHearsTheConnectionClosed_TheRivalWins()
+    {
+        string redis = TestRedis.Address();
+        string prefix = TestRedis.NewPrefix();
+        await using var doomed = await RoomProcess.StartAsync(redis, prefix);
+        await using var survivor = await RoomServer.StartAsync(redis, prefix);
+        using var cutOff = GameProcess.Start(doomed.Address);
+        using var winner = GameProcess.Start(survivor.Address);
+        await cutOff.WaitForLog("multiGameFlow : ShotBall", LiveDuel.WholeDuel);
+        await winner.WaitForLog("multiGameFlow : ShotBall", LiveDuel.WholeDuel);
+
+        doomed.Kill();
+
+        var lost = await cutOff.Report(TimeSpan.FromSeconds(30));
+        var won = await winner.Report(TimeSpan.FromSeconds(30));
+        Assert.Equal("", lost.GetProperty("winner").GetString());
+        Assert.DoesNotContain("Result", lost.GetProperty("states").EnumerateArray().Select(s => s.GetString()));
+        Assert.Equal("player", won.GetProperty("winner").GetString());
+        string closed = Assert.Single(lost.GetProperty("dialogs").EnumerateArray()).GetString()!;
+        string rivalLeft = Assert.Single(won.GetProperty("dialogs").EnumerateArray()).GetString()!;
+        Assert.NotEqual(closed, rivalLeft);
+    }
+}
