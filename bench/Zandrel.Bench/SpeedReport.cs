@@ -27,7 +27,7 @@ public static class SpeedReport
 
     /// <summary>Child mode "single-game": one headless game in this (fresh) process; prints its report.</summary>
     public static void SingleGame() =>
-        HeadlessSingleRun.Run(null, null, null, autoPlay: true, 540, 960, Console.Out);
+        HeadlessSingleRun.Run(new HeadlessRunSettings(), Console.Out);
 
     private static void Headless(int rounds)
     {
@@ -45,7 +45,7 @@ public static class SpeedReport
         }
         var output = new StringWriter();
         var clock = Stopwatch.StartNew();
-        HeadlessSingleRun.Run(null, null, null, autoPlay: true, 540, 960, output, games: rounds + 1);
+        HeadlessSingleRun.Run(new HeadlessRunSettings { Games = rounds + 1 }, output);
         clock.Stop();
         using var doc = JsonDocument.Parse(output.ToString());
         var games = doc.RootElement.EnumerateArray().ToArray();

@@ -39,13 +39,15 @@ public sealed class HeadlessDuelRun
 
     /// <summary>Plays duels of <paramref name="duelMode"/> on the shipped table; see <see cref="HeadlessModeRun.Run"/> for the folder, the seeds, the report and the exit code.</summary>
     public static int Run(HeadlessRunSettings settings, int duelMode, TextWriter output) =>
-        HeadlessModeRun.Run(settings, output,
-            engine =>
-            {
-                engine.Scenes.Register(SingleScene.Name, _ => SingleScene.Build(m => TableScene.Build(m, GameMode.SingleGame)));
-                engine.Scenes.Register(MultiScene.Name, _ => MultiScene.Build(m => TableScene.Build(m, GameMode.MultiGame_0)));
-            },
+        HeadlessModeRun.Run(settings, output, RegisterScenes,
             host => new HeadlessDuelRun(host, duelMode, settings.AutoPlay).Play(settings.Seconds ?? DefaultLimitSeconds));
+
+    /// <summary>The lobby's scene and the duel's, both on the shipped table.</summary>
+    public static void RegisterScenes(GameEngine engine)
+    {
+        engine.Scenes.Register(SingleScene.Name, _ => SingleScene.Build(m => TableScene.Build(m, GameMode.SingleGame)));
+        engine.Scenes.Register(MultiScene.Name, _ => MultiScene.Build(m => TableScene.Build(m, GameMode.MultiGame_0)));
+    }
 
     public HeadlessDuelRunReport Play(double limitSeconds)
     {
