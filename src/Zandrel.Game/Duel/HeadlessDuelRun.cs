@@ -73,14 +73,15 @@ public sealed class HeadlessDuelRun
             engine.Scenes.Load(SingleScene.Name);
             host.RunFrame();
 
-            // A live rival plays in real time: keep the game clock from running ahead of the wall clock.
+            // A live rival plays in real time: while one may come (the search) or has come, the game clock is kept
+            // from running ahead of the wall clock; once the simulated rival is settled the run goes at full speed.
             var wall = System.Diagnostics.Stopwatch.StartNew();
             double start = run.SimulatedSeconds;
             Action? pace = GameServices.Instance.Transport.RivalKind == "live"
                 ? () =>
                 {
                     double ahead = run.SimulatedSeconds - start - wall.Elapsed.TotalSeconds;
-                    if (ahead > 0.002)
+                    if (ahead > 0.002 && !MultiAIManager.Instance.isAIMatch)
                         Thread.Sleep(TimeSpan.FromSeconds(ahead));
                 }
                 : null;
@@ -90,7 +91,7 @@ public sealed class HeadlessDuelRun
             return run.Complete(new HeadlessDuelRunReport
             {
                 DuelMode = duelMode,
-                Rival = GameServices.Instance.Transport.RivalKind,
+                Rival = MultiAIManager.Instance.isAIMatch ? "simulated" : GameServices.Instance.Transport.RivalKind,
                 RivalName = NetworkManager.Instance.rivalPlayerID,
                 EntryFee = fee,
                 Prize = GameManager.Instance.multiWinPrice,

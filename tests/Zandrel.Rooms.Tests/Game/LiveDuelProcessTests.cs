@@ -105,3 +105,20 @@ public sealed class LiveDuelInstanceKilledTests
         Assert.NotEqual(closed, rivalLeft);
     }
 }
+
+public sealed class LiveDuelNoServiceTests
+{
+    [Fact]
+    public async Task NoServiceReachable_TheSearchEndsWithTheSimulatedRival_NoErrorShown()
+    {
+        // Port 9 on loopback: nothing listens there.
+        using var game = GameProcess.Start("http://127.0.0.1:9");
+
+        var report = await game.Report(LiveDuel.WholeDuel);
+
+        Assert.True(report.GetProperty("finished").GetBoolean());
+        Assert.Equal("simulated", report.GetProperty("rival").GetString());
+        Assert.Empty(report.GetProperty("dialogs").EnumerateArray());
+        Assert.True(report.GetProperty("searchSeconds").GetDouble() >= 15);
+    }
+}
