@@ -23,6 +23,7 @@ public sealed class HeadlessDuelRun
     private readonly int duelMode;
     private readonly bool autoPlay;
     private readonly List<string> states = new();
+    private readonly List<string> dialogs = new();
     private bool pressed;
     private double searchStartedAt = -1;
     private double settledAt = -1;
@@ -72,13 +73,25 @@ public sealed class HeadlessDuelRun
             engine.Scenes.Load(SingleScene.Name);
             host.RunFrame();
 
-            bool finished = run.Loop(limitSeconds, IsFinished, Act);
+            // A live rival plays in real time: while one may come (the search) or has come, the game clock is kept
+            // from running ahead of the wall clock; once the simulated rival is settled the run goes at full speed.
+            var wall = System.Diagnostics.Stopwatch.StartNew();
+            double start = run.SimulatedSeconds;
+            Action? pace = GameServices.Instance.Transport.RivalKind == "live"
+                ? () =>
+                {
+                    double ahead = run.SimulatedSeconds - start - wall.Elapsed.TotalSeconds;
+                    if (ahead > 0.002 && !MultiAIManager.Instance.isAIMatch)
+                        Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                }
+                : null;
+            bool finished = run.Loop(limitSeconds, IsFinished, Act, pace);
             var m = MultiPinballGameManager.GetInstance();
             profile = UserInfoManager.GetInstance();
             return run.Complete(new HeadlessDuelRunReport
             {
                 DuelMode = duelMode,
-                Rival = GameServices.Instance.Transport.RivalKind,
+                Rival = MultiAIManager.Instance.isAIMatch ? "simulated" : GameServices.Instance.Transport.RivalKind,
                 RivalName = NetworkManager.Instance.rivalPlayerID,
                 EntryFee = fee,
                 Prize = GameManager.Instance.multiWinPrice,
@@ -91,6 +104,7 @@ public sealed class HeadlessDuelRun
                 TicketsGranted = granted,
                 SearchSeconds = searchStartedAt >= 0 && settledAt >= 0 ? Math.Round(settledAt - searchStartedAt, 3) : 0,
                 States = states,
+                Dialogs = dialogs,
             }, finished);
         }
         finally
@@ -100,11 +114,25 @@ public sealed class HeadlessDuelRun
         }
     }
 
-    private bool IsFinished() => MultiPinballGameManager.GetInstance() is { IsResultShown: true } m && ModeUi.IsShown(m.gotoLobbyButton);
+    // Done at the result, or back in the lobby after a dialog sent the player there (the connection closed).
+    private bool IsFinished()
+    {
+        var duel = MultiPinballGameManager.GetInstance();
+        if (duel != null)
+            return duel.IsResultShown && ModeUi.IsShown(duel.gotoLobbyButton);
+        return dialogs.Count > 0 && SinglePinballGameManager.GetInstance() is { } lobby && ModeUi.IsShown(lobby.waitUIGroup);
+    }
 
     /// <summary>What the player does before the next frame.</summary>
     private void Act()
     {
+        // A dialog (the rival left, the connection closed) is read and confirmed, as a player would.
+        if (PopupDialogController.FindTopDialog() is { IsClosed: false } dialog)
+        {
+            dialogs.Add(dialog.contextLabel?.Text ?? "");
+            dialog.OnConfirm();
+            return;
+        }
         var duel = MultiPinballGameManager.GetInstance();
         if (duel != null)
         {

@@ -39,6 +39,9 @@ public sealed class HeadlessDuelRunReport : HeadlessModeReport
     /// <summary>Seconds the panel searched before the rival was settled.</summary>
     public double SearchSeconds { get; init; }
 
+    /// <summary>The texts of the dialogs that came up (and were confirmed), in order.</summary>
+    public List<string> Dialogs { get; init; } = new();
+
     /// <summary>Every state the duel entered, in order.</summary>
     public List<string> States { get; init; } = new();
 }
