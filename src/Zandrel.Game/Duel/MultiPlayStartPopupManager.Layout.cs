@@ -41,6 +41,7 @@ public sealed partial class MultiPlayStartPopupManager
             popup.selectObj[i] = ModeCard(w, panel, i, top - 320 - i * (CardHeight + 12));
 
         BuildMatching(p, popup, panel);
+        FocusScope(panel, FocusPriority.Panel, "0");
         return popup;
     }
 
@@ -124,6 +125,7 @@ public sealed partial class MultiPlayStartPopupManager
         var leave = Button(w, "MultiLeaveButton", "secondary", 300, 96, 0, -318, panel, nameof(OnCancelMatch));
         Label(leave.Transform, "Label", Text("UI_Leave", "Leave"), 36, 0, 3, White, bold: true, shrinkTo: 260);
         popup.multiLeaveButton = leave.SceneObject;
+        FocusScope(matching, FocusPriority.SubPanel, "MultiLeaveButton");
     }
 
     private static (UiTexture, UiLabel, UiSprite) Slot(Transform parent, string name, float x, Vector4 color)

@@ -32,6 +32,8 @@ public static partial class SingleModeScreen
         manager.uiPopupTextRoot = Layer("UIPopupTextRoot", t, PopupDepth).Transform;
         BuildResult(t, manager, receiver);
         manager.pausePanel = PausePanel(t, receiver, nameof(SingleModePinballGameManager.OnUnPauseButton), nameof(SingleModePinballGameManager.OnMain));
+        UiKit.FocusScope(manager.pausePanel, FocusPriority.Panel, "ResumeButton");
+        UiKit.FocusScope(manager.resultUIGroup!, FocusPriority.Lobby, "RestartButton");
         manager.readyCountLabel = CountDownLabel(t);
         manager.loadingPanel = Cover(t, "LoadingPanel", LoadingDepth);
         manager.loadingTopPanel = Cover(t, "LoadingTopPanel", LoadingTopDepth);
