@@ -70,8 +70,6 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
     public Animator? mainCameraAnimator;
     public Transform? readyCameraPosition;
     public Transform[] cameraPositions = Array.Empty<Transform>();
-    public Template? ballResourceObject;
-    public Transform? respwanBallPosition;
     public ShooterController? shooterController;
     public FlipperContoller[] flippers = Array.Empty<FlipperContoller>();
     public GroupController[] groupControllers = Array.Empty<GroupController>();
@@ -105,12 +103,10 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
 
     // Run-time state of a game.
     public GameFlow currentGameFlow = GameFlow.Initialize;
-    public readonly List<SceneObject> ballObjects = new();
     public int totalScore;
     public int remainUpgradeScore;
     public int currentUpgradeStep;
     public int remainBallCount;
-    public int playBallCount;
     public bool isSurvivalBall;
     public int currentCameraView;
     public int currentSuttleIndex;
@@ -215,36 +211,6 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
 
     protected override void OnPhysicsStep() => RunAutoClock(Time.DeltaTime);
 
-    /// <summary>A new ball on the plunger's spawn point, counted as in play.</summary>
-    public SceneObject? GetNewBall()
-    {
-        playBallCount++;
-        if (ballResourceObject == null)
-            return null;
-        var ball = ballResourceObject.Instantiate();
-        if (respwanBallPosition != null)
-            ball.Transform.Position = respwanBallPosition.Position;
-        ballObjects.Add(ball);
-        return ball;
-    }
-
-    public void DestroyBall(SceneObject? ball)
-    {
-        playBallCount--;
-        if (ball == null)
-            return;
-        ballObjects.Remove(ball);
-        SceneObject.Destroy(ball);
-    }
-
-    /// <summary>Destroys every ball; the count of balls in play is left as it is.</summary>
-    public void AllDestroyBall()
-    {
-        foreach (var ball in ballObjects)
-            SceneObject.Destroy(ball);
-        ballObjects.Clear();
-    }
-
     public void EnableFlipper(bool isEnable) => ModeFlippers.Enable(flippers, isEnable);
 
     /// <summary>A ball has left the plunger lane.</summary>
@@ -256,17 +222,6 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
         DestroyBall(BallObjectOf(collider));
         if (playBallCount <= 0)
             StartGameFlow(GameFlow.Die);
-    }
-
-    private static SceneObject? BallObjectOf(object? collider)
-    {
-        var obj = collider switch
-        {
-            Component c => c.SceneObject,
-            SceneObject o => o,
-            _ => null,
-        };
-        return obj?.GetComponentInParent<BallController>()?.SceneObject ?? obj;
     }
 
     /// <summary>Every change of state starts its own routine by name; several may run at once.</summary>
