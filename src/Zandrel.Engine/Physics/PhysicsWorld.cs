@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     private int nextColliderId = 1;
     private float stepLength;
     private bool disposed;
-    private int pairTableFloor;
+    private int pairTableQuietSteps;
 
     private PhysicsWorld(GameEngine engine)
     {
@@ -113,7 +113,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             return;
 
         ClearBeginRecords();
-        JitterPairTable.Trim(world, ref pairTableFloor);
+        JitterPairTable.Trim(world, ref pairTableQuietSteps);
         world.Step(deltaTime, multiThread: false);
 
         for (int i = 0; i < bodies.Count; i++)
