@@ -1,10 +1,13 @@
 #!/usr/bin/env bash
-# Runs every test. Installs what the tests need first (see tools/setup-system.sh).
+# Runs every test. Installs what the tests need first (see tools/setup-system.sh) and starts a private
+# redis-server for the room service's scale-out tests (tools/test-redis.sh), stopped again on exit.
 set -uo pipefail
 cd "$(dirname "$0")"
 bash tools/setup-system.sh
+source tools/test-redis.sh
 log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+trap 'rm -f "$log"; stop_test_redis' EXIT
+start_test_redis
 dotnet test Zandrel.slnx -c Release --nologo "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 # One summary line over all test assemblies.

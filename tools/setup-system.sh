@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
 # Installs the system packages the game and its tests use: fonts for all 16 languages, the libraries the
-# window (X11, OpenGL with Mesa's software renderer for machines without a GPU), sound and text need, and
-# Xvfb for the window smoke test. Only what is missing is installed; without root or apt-get it prints what
-# to install and carries on.
+# window (X11, OpenGL with Mesa's software renderer for machines without a GPU), sound and text need, Xvfb
+# for the window smoke test and redis-server for the room service's scale-out tests. Only what is missing is
+# installed; without root or apt-get it prints what to install and carries on.
 set -u
-packages=(fonts-noto-core fonts-noto-cjk fontconfig libfontconfig1 libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxext6 libxrender1 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2 xvfb xauth)
+packages=(fonts-noto-core fonts-noto-cjk fontconfig libfontconfig1 libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libx11-xcb1 libxext6 libxrender1 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2 xvfb xauth redis-server)
 [ "${ZANDREL_SKIP_SETUP:-}" = "1" ] && exit 0
 missing=()
 if command -v dpkg-query >/dev/null 2>&1; then
@@ -12,7 +12,7 @@ if command -v dpkg-query >/dev/null 2>&1; then
     dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
   done
 else
-  echo "setup: not a Debian-like system; install Noto fonts (core and CJK), fontconfig, OpenGL/X11 libraries and Xvfb yourself." >&2
+  echo "setup: not a Debian-like system; install Noto fonts (core and CJK), fontconfig, OpenGL/X11 libraries, Xvfb and redis-server yourself." >&2
   exit 0
 fi
 [ ${#missing[@]} -eq 0 ] && exit 0

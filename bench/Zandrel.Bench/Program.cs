@@ -11,6 +11,21 @@ public static class Program
             TableSimulation.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "mini-games")
+        {
+            MiniGameRuns.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "seeded-games")
+        {
+            SeededGames.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "shot-map")
+        {
+            ShotMap.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "first-message")
         {
             FirstMessageProbe.Run();
@@ -41,9 +56,29 @@ public static class Program
             TableDeterminism.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "more-games")
+        {
+            MoreGameProbe.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "duel-runs")
+        {
+            DuelRunProbe.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "physics-steps")
         {
             PhysicsStepProbe.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "cold-start")
+        {
+            ColdStartProbe.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "store-save")
+        {
+            StoreSaveProbe.Run();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -16,9 +16,17 @@ public sealed class LaunchOptions
     public string? Scene { get; private set; }
     public string? Play { get; private set; }
     public bool AutoPlay { get; private set; }
+
+    /// <summary>The duel mode of <c>--play duel</c>, 1 to 5.</summary>
+    public int DuelMode { get; private set; } = 1;
     public string? ReportFile { get; private set; }
+    public int? Seed { get; private set; }
     public int Games { get; private set; } = 1;
     public bool ShowHelp { get; private set; }
+    public string? RoomsUrl { get; private set; }
+
+    /// <summary>Developer run (not in the usage): save the profile in a loop for this many seconds.</summary>
+    public double? SaveLoopSeconds { get; private set; }
 
     public const string Usage = """
         Usage: zandrel [options]
@@ -31,9 +39,12 @@ public sealed class LaunchOptions
           --frames N          run N frames, then exit
           --seconds N         run N seconds of game time, then exit
           --screenshot FILE   with --frames: save the last frame as a PNG file, then exit
-          --play single       with --headless: play a whole single game
+          --play single|mini|duel  with --headless: play a whole single game, mini game or duel
+          --duel-mode N       the duel's mode for --play duel, 1 to 5 (default 1)
           --autoplay          play on auto-play
           --report FILE       write a JSON report of a headless game to FILE
+          --rooms URL         duel live through the room service at URL (http or https)
+          --seed N            with --play: the seed of the table's random numbers (default: drawn; the report says which)
           --games N           with --play: play N games one after the other in this process (a report each)
           --help              show this text
         """;
@@ -82,14 +93,32 @@ public sealed class LaunchOptions
                     break;
                 case "--play":
                     o.Play = Next();
-                    if (o.Play != "single")
-                        throw new FormatException($"--play takes 'single', not '{o.Play}'.");
+                    if (o.Play is not ("single" or "mini" or "duel"))
+                        throw new FormatException($"--play takes 'single', 'mini' or 'duel', not '{o.Play}'.");
+                    break;
+                case "--duel-mode":
+                    o.DuelMode = ParsePositiveInt(a, Next());
+                    if (o.DuelMode > 5)
+                        throw new FormatException($"--duel-mode takes 1 to 5, not '{o.DuelMode}'.");
                     break;
                 case "--autoplay":
                     o.AutoPlay = true;
                     break;
                 case "--report":
                     o.ReportFile = Next();
+                    break;
+                case "--dev-save-loop":
+                    o.SaveLoopSeconds = ParsePositiveDouble(a, Next());
+                    break;
+                case "--rooms":
+                    o.RoomsUrl = Next();
+                    if (Zandrel.Game.Duel.RoomServiceSetting.Parse(o.RoomsUrl) == null)
+                        throw new FormatException($"--rooms takes an http or https address, not '{o.RoomsUrl}'.");
+                    break;
+                case "--seed":
+                    string seed = Next();
+                    o.Seed = int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
+                        ? n : throw new FormatException($"--seed takes a whole number, not '{seed}'.");
                     break;
                 case "--games":
                     o.Games = ParsePositiveInt(a, Next());

@@ -9,13 +9,17 @@ namespace Zandrel.Desktop;
 
 public static class Program
 {
-    /// <summary>Exit codes: 0 done, 1 the window or the screenshot failed, 2 a bad command line or scene.</summary>
+    /// <summary>
+    /// Exit codes: 0 done, 1 the window or the screenshot failed, 2 a bad command line or scene, 3 a headless game
+    /// ran out of time, 4 a shipped game file is broken, 5 another copy of the game is using the data folder.
+    /// </summary>
     public static int Main(string[] args)
     {
         LaunchOptions options;
         try
         {
             options = LaunchOptions.Parse(args);
+            LaunchCheck.Validate(options);
         }
         catch (FormatException e)
         {
@@ -27,16 +31,68 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (!options.Headless && options.SaveLoopSeconds == null && WindowSupervisor.CanSupervise)
+            return WindowSupervisor.Run(args);
 
+        Zandrel.Game.Duel.RoomServiceSetting.CommandLineAddress = options.RoomsUrl;
         string dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DataFolders.Default();
         var engineOptions = new EngineOptions { DataFolder = dataDir };
+        // A headless game without --data-dir plays in a temporary folder of its own: nothing of the player's to lock.
+        bool ownFolder = options.Play != null && options.DataDir == null;
+        using var guard = StartupGuard.Check(ownFolder ? null : dataDir, engineOptions.ResourceFolder, checkResources: options.SaveLoopSeconds == null);
+        if (guard.ExitCode != 0)
+            return options.Headless ? Refuse(guard) : ShowRefusal(options, guard);
+        if (options.SaveLoopSeconds is double loop)
+            return DevSaveLoop.Run(engineOptions, loop);
         return options.Headless ? RunHeadless(options, engineOptions) : RunWindow(options, engineOptions);
+    }
+
+    private static int Refuse(StartupGuard guard)
+    {
+        Console.Error.WriteLine($"{guard.Title}.");
+        foreach (var line in guard.Lines)
+            Console.Error.WriteLine(line);
+        return guard.ExitCode;
+    }
+
+    /// <summary>
+    /// The reason the game cannot start, on screen. The window's engine keeps its files in a scratch folder, so
+    /// nothing is written into a data folder that another copy of the game owns.
+    /// </summary>
+    private static int ShowRefusal(LaunchOptions options, StartupGuard guard)
+    {
+        string scratch = Path.Combine(Path.GetTempPath(), "zandrel-refused-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            int code = RunWindow(options, new EngineOptions { DataFolder = scratch }, engine => StartupErrorScene.Show(engine, guard.Title, guard.Lines));
+            return code == 1 ? Refuse(guard) : guard.ExitCode;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(scratch, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left for the system's temp cleaner.
+            }
+        }
     }
 
     private static int RunHeadless(LaunchOptions options, EngineOptions engineOptions)
     {
+        var run = new HeadlessRunSettings
+        {
+            DataDir = options.DataDir, Width = options.Width, Height = options.Height, ReportFile = options.ReportFile,
+            Seconds = options.Seconds, AutoPlay = options.AutoPlay, Seed = options.Seed, Games = options.Games,
+        };
         if (options.Play == "single")
-            return HeadlessSingleRun.Run(options.DataDir, options.Seconds, options.ReportFile, options.AutoPlay, options.Width, options.Height, Console.Out, options.Games);
+            return HeadlessSingleRun.Run(run, Console.Out);
+        if (options.Play == "duel")
+            return Zandrel.Game.Duel.HeadlessDuelRun.Run(run, options.DuelMode, Console.Out);
+        if (options.Play == "mini")
+            return HeadlessMiniRun.Run(run, Console.Out);
         using var host = new HeadlessHost(engineOptions, options.Width, options.Height);
         if (!LoadFirstScene(host.Engine, options))
             return 2;
@@ -47,7 +103,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(LaunchOptions options, EngineOptions engineOptions)
+    private static int RunWindow(LaunchOptions options, EngineOptions engineOptions, Action<GameEngine>? firstScene = null)
     {
         var hostOptions = new WindowHostOptions
         {
@@ -68,10 +124,13 @@ public static class Program
             Console.Error.WriteLine($"Could not start the window: {e.Message}");
             return 1;
         }
+        WindowSupervisor.MarkWindowOpened();
         using (host)
         {
             GraphicsQualitySetting.Apply(host.Engine);
-            if (!LoadFirstScene(host.Engine, options))
+            if (firstScene != null)
+                firstScene(host.Engine);
+            else if (!LoadFirstScene(host.Engine, options))
                 return 2;
             return host.Run() ? 0 : 1;
         }

@@ -17,6 +17,9 @@ public sealed class AppInfo
     /// <summary>Frames per second the host aims at; 0 or less means as fast as the display allows.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>The display's refresh rate as the host reports it; 60 where there is no display.</summary>
+    public int DisplayRefreshRate { get; set; } = 60;
+
     public string VersionName { get; set; }
 
     public int VersionCode { get; set; }

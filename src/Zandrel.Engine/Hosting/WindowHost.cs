@@ -113,6 +113,7 @@ public sealed partial class WindowHost : IDisposable
             double delta = FrameCount == 0 ? (period > 0 ? period : 1.0 / 60.0) : Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
             lastStart = start;
 
+            device.TakePressedKeys();
             mapping.Apply(device, Engine.Input, Engine.Screen.Width, Engine.Screen.Height);
             Raylib.BeginDrawing();
             if (renderer == null)
@@ -233,8 +234,17 @@ public sealed partial class WindowHost : IDisposable
         {
             Raylib.ToggleBorderlessWindowed();
             Engine.Screen.IsFullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+            ReadDisplayRate();
         }
         UpdateScreenSize();
+    }
+
+    /// <summary>The refresh rate of the monitor the window is on (kept at its default when the system names none).</summary>
+    private void ReadDisplayRate()
+    {
+        int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        if (rate > 0)
+            Engine.App.DisplayRefreshRate = rate;
     }
 
     private void UpdateScreenSize()
@@ -275,6 +285,7 @@ public sealed partial class WindowHost : IDisposable
         // The host paces frames itself so that the time spent working can be measured apart from the wait.
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(180, 320);
+        ReadDisplayRate();
         if (options.FullScreen)
         {
             Raylib.ToggleBorderlessWindowed();

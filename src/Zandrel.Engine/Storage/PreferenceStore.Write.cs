@@ -33,6 +33,7 @@ public sealed partial class PreferenceStore
             File.Move(tmp, FilePath, overwrite: true);
             FolderSync.Sync(folder);
             IsDirty = false;
+            SucceededWrites++;
             if (LastWriteError != null)
                 log?.Info($"Preferences written to {FilePath} again.");
             LastWriteError = null;

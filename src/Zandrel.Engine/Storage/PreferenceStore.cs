@@ -25,6 +25,10 @@ public sealed partial class PreferenceStore
         PreviousFilePath = PreviousPathFor(filePath);
         this.log = log;
         Load();
+        // What was recovered is written at once (a crash before the first save must not fall back further), once
+        // the damaged file is out of the way: a write would otherwise make it the previous generation.
+        if (LoadReport.LostAnything && !File.Exists(FilePath))
+            Flush();
     }
 
     public string FilePath { get; }
@@ -40,6 +44,9 @@ public sealed partial class PreferenceStore
 
     /// <summary>Why the last write failed; none once a write has succeeded again.</summary>
     public string? LastWriteError { get; private set; }
+
+    /// <summary>Writes that succeeded since the store was opened.</summary>
+    public int SucceededWrites { get; private set; }
 
     /// <summary>Writes that failed since the store was opened.</summary>
     public int FailedWrites { get; private set; }

@@ -31,6 +31,7 @@ public static class GraphicsQualitySetting
             engine.Preferences.SetString(Key, q.ToString());
         else
             engine.Preferences.DeleteKey(Key);
+        engine.Preferences.Flush();
         Apply(engine);
     }
 
@@ -41,4 +42,12 @@ public static class GraphicsQualitySetting
         var settings = RenderSettings.For(engine);
         settings.Quality = Get(engine) ?? settings.SuggestedQuality;
     }
+
+    /// <summary>Automatic, then High, then Fast, then automatic again: what the settings row steps through.</summary>
+    public static GraphicsQuality? Next(GraphicsQuality? current) => current switch
+    {
+        GraphicsQuality.High => GraphicsQuality.Fast,
+        GraphicsQuality.Fast => null,
+        _ => GraphicsQuality.High,
+    };
 }

@@ -17,6 +17,7 @@ public static class SecurityPlayerPrefs
     public const int _hashLen = 32;
     private const int Iterations = 1000;
 
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
     private static Derived? derived;
 
     /// <summary>Derived from password A and the salt: mixed into every stored key name.</summary>
@@ -40,7 +41,8 @@ public static class SecurityPlayerPrefs
 
     public static string Encrypt(string input) => Convert.ToBase64String(Encrypt(Encoding.UTF8.GetBytes(input)));
 
-    public static string Decrypt(string input) => Encoding.UTF8.GetString(Decrypt(Convert.FromBase64String(input)));
+    /// <summary>Deciphers a stored text; bytes that are not UTF-8 are a <see cref="DecoderFallbackException"/>, never replaced.</summary>
+    public static string Decrypt(string input) => StrictUtf8.GetString(Decrypt(Convert.FromBase64String(input)));
 
     public static void SetSecurityValue(string key, string value)
     {
@@ -60,9 +62,9 @@ public static class SecurityPlayerPrefs
         {
             d = Decrypt(s);
         }
-        catch (Exception e) when (e is FormatException or CryptographicException)
+        catch (Exception e) when (e is FormatException or CryptographicException or DecoderFallbackException)
         {
-            // Not Base64, or not a cipher text of ours: the same as a failed integrity test.
+            // Not Base64, not a cipher text of ours, or not text: the same as a failed integrity test.
             return "";
         }
         if (d.Length < _hashLen)

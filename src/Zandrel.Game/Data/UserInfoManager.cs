@@ -47,16 +47,21 @@ public sealed partial class UserInfoManager
 
     /// <summary>
     /// Makes the stored profile current, or starts a new player when nothing readable is stored. A stored entry
-    /// that cannot be read is first kept aside in the data folder, so nothing is lost.
+    /// that cannot be read is first kept aside in the data folder, so nothing is lost, and the player is told
+    /// once what was lost. Loaded values are brought within the profile's limits.
     /// </summary>
     public void LoadData()
     {
+        var engine = GameEngine.Current;
+        var notice = engine != null ? StorageNotice.For(engine) : null;
+        bool lost = false;
         string stored = SecurityPlayerPrefs.GetString(PrefsKey, "");
         if (stored.Length == 0)
         {
             string raw = SecurityPlayerPrefs.GetStoredText(PrefsKey);
             if (raw.Length > 0)
                 KeepAside(raw, "the enciphered entry failed its integrity test");
+            lost = raw.Length > 0 || StoreLostTheProfile(engine);
             StartNewPlayer();
         }
         else
@@ -68,10 +73,32 @@ public sealed partial class UserInfoManager
             catch (InvalidDataException e)
             {
                 KeepAside(stored, e.Message);
+                lost = true;
                 StartNewPlayer();
             }
         }
+        bool restored = engine != null && Contains(engine.Preferences.LoadReport.RestoredKeys, SecurityPlayerPrefs.StoredKey(PrefsKey));
+        notice?.AnnounceLoad(lost, restored);
         Log("Load complete. (userinfo)");
+    }
+
+    // No readable profile, yet the store file was damaged or holds something else under the profile's key.
+    private static bool StoreLostTheProfile(GameEngine? engine)
+    {
+        if (engine == null)
+            return false;
+        var report = engine.Preferences.LoadReport;
+        return report.Fault != null || engine.Preferences.HasKey(SecurityPlayerPrefs.StoredKey(PrefsKey)) || Contains(report.DroppedKeys, SecurityPlayerPrefs.StoredKey(PrefsKey));
+    }
+
+    private static bool Contains(IReadOnlyList<string> keys, string key)
+    {
+        foreach (var k in keys)
+        {
+            if (k == key)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>Start values of a brand-new player: 5000 tickets and a user id, stored at once.</summary>
@@ -286,13 +313,15 @@ public sealed partial class UserInfoManager
 
     private static void MakeCurrent(UserInfoManager loaded)
     {
+        foreach (var fix in loaded.ClampToLimits())
+            GameEngine.Current?.Log.Warning($"The stored profile held a value outside its limits: {fix}.");
         if (loaded.userUUID.Length == 0)
             loaded.userUUID = PlatformToolsManager.GetDeviceUUID();
         instance = loaded;
     }
 
-    // Balances stay within 0..int.MaxValue: a large credit saturates instead of wrapping to a negative (then 0) balance.
-    private static int AddBalance(int balance, int add) => (int)Math.Clamp((long)balance + add, 0, int.MaxValue);
+    // Balances stay within 0..MaxBalance: a large credit saturates instead of wrapping to a negative (then 0) balance.
+    private static int AddBalance(int balance, int add) => (int)Math.Clamp((long)balance + add, 0, MaxBalance);
 
     // Counters that would pass int.MaxValue stay there.
     private static int AddCounter(int counter, int add) => (int)Math.Clamp((long)counter + add, 0, int.MaxValue);

@@ -11,4 +11,10 @@ public interface IRoomEntryPoints
 
     /// <summary>A packet's bytes as numbers 0 to 255 separated by bars.</summary>
     void receiveByteArray(string data);
+
+    /// <summary>
+    /// The connection to the room service was lost while in a room. The game's connection-closed path is the
+    /// connection layer's OnLeftRoom; until the endpoint routes there, this is the room-left message "12".
+    /// </summary>
+    void OnRoomConnectionLost() => receive(((int)GAMESERVICES_MESSAGE.LEFT_ROOM).ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

@@ -102,6 +102,12 @@ public static class DialogTemplates
         AddButton(grid.Transform, obj, "ConfirmButton", DialogStyle.ConfirmSprite, nameof(PopupDialogController.OnConfirm), "sys_button");
         AddButton(grid.Transform, obj, "CancelButton", DialogStyle.CancelSprite, nameof(PopupDialogController.OnCancel), "sys_back_button");
         AddButton(grid.Transform, obj, "MoreGameButton", DialogStyle.MoreGameSprite, nameof(PopupDialogController.OnMoreGame), "sys_button");
+        // A dialog takes the keys from whatever lies below; Enter confirms.
+        obj.AddComponent<UiFocusScope>(f =>
+        {
+            f.Priority = FocusPriority.Dialog;
+            f.DefaultFocus = grid.Transform.Find("ConfirmButton")?.SceneObject.GetComponent<UiButton>();
+        });
 
         obj.AddComponent<PopupDialogController>(d =>
         {

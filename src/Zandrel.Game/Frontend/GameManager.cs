@@ -5,11 +5,15 @@ using Zandrel.Game.Platform;
 namespace Zandrel.Game.Frontend;
 
 /// <summary>
-/// The game-wide state that lives across scenes: the mode being played, the cross-promotion banner, the more-games
-/// offer, the count of games started (for interstitials), the duel's stakes and the store's state.
+/// The game-wide state that lives across scenes: the languages, the mode being played, the cross-promotion
+/// banner, the more-games offer, the count of games started (for interstitials), the duel's stakes and the
+/// store's state. It can start the game over from the intro.
 /// </summary>
 public sealed class GameManager : Component
 {
+    /// <summary>The scene a restart opens.</summary>
+    public const string IntroScene = "Intro";
+
     public LanguageType deviceLanguage;
     public LanguageType defalutLanguage;
     public GamePlayMode gamePlayMode = GamePlayMode.Size;
@@ -33,18 +37,41 @@ public sealed class GameManager : Component
         isFirstShowMoreGame = false;
         deviceLanguage = Common.GetDeviceLang();
         defalutLanguage = Common.GetSystemLanguage();
+        CountryCodeDatabase.Initialize();
     }
 
-    /// <summary>Starts the game over (after a language change or a loaded saved game): the data is read again.</summary>
+    /// <summary>Starts the game over from the intro (after a language change or a loaded saved game): everything is read again.</summary>
     public void GameRestart()
     {
         AdmobManager.Instance.BannerView(false);
         GameDataBase.GetInstance().Initialize();
         defalutLanguage = Common.GetSystemLanguage();
-        Scenes.GameBoot.Restart(Engine);
+        Scenes.GameBoot.ForgetLoadedData(Engine);
+        Engine.Scenes.Load(IntroScene);
     }
 
     public void KillProcess() => Engine.App.Quit();
 
     public void OnBillingInitialize() => isBillingInitialize = true;
+
+    /// <summary>The entry fee of a duel stake row: half its price (whole tickets); 0 for no row.</summary>
+    public int GetMultiPlayBettingPrice(int bettingNo)
+    {
+        multiStartNeedPrice = 0;
+        var row = bettingNo < 0 ? null : GameDataBase.GetInstance().GetMultiGameStartPriceData(bettingNo);
+        if (row == null)
+            return 0;
+        multiStartNeedPrice = row.price / 2;
+        return multiStartNeedPrice;
+    }
+
+    /// <summary>The prize of a duel stake row: its price less the house's share, rounded half to even.</summary>
+    public void MultiWinPrice(int bettingNo)
+    {
+        multiWinPrice = 0;
+        var row = bettingNo < 0 ? null : GameDataBase.GetInstance().GetMultiGameStartPriceData(bettingNo);
+        if (row != null)
+            // Through decimal, so a share of exactly half a ticket (0.05 of 10) is a half and goes to the even neighbour.
+            multiWinPrice = row.price - (int)Math.Round((decimal)row.rentalFee * row.price, MidpointRounding.ToEven);
+    }
 }

@@ -81,4 +81,29 @@ public static class UiKit
             b.ClickSound = clickSound;
         });
     }
+
+    /// <summary>
+    /// Lets the keys and the gamepad reach the buttons under <paramref name="panel"/>; the focus starts on the
+    /// button object named <paramref name="defaultButton"/> anywhere below it (else the top-left button).
+    /// </summary>
+    public static UiFocusScope FocusScope(SceneObject panel, int priority, string defaultButton = "")
+    {
+        var scope = panel.GetComponent<UiFocusScope>() ?? panel.AddComponent<UiFocusScope>();
+        scope.Priority = priority;
+        if (defaultButton.Length > 0)
+            scope.DefaultFocus = FindButton(panel.Transform, defaultButton);
+        return scope;
+    }
+
+    private static UiButton? FindButton(Transform t, string name)
+    {
+        if (t.SceneObject.Name == name && t.SceneObject.GetComponent<UiButton>() is { } found)
+            return found;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (FindButton(t.GetChild(i), name) is { } b)
+                return b;
+        }
+        return null;
+    }
 }

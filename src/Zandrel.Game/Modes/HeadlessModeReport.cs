@@ -10,6 +10,9 @@ public abstract class HeadlessModeReport
     /// <summary>"single", "mini" or "duel".</summary>
     public abstract string Mode { get; }
 
+    /// <summary>The seed of the table's random numbers: the same seed plays the same game.</summary>
+    public int Seed { get; set; }
+
     /// <summary>The game reached its end before the time limit.</summary>
     public bool Finished { get; set; }
 

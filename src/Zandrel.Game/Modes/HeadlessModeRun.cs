@@ -26,45 +26,50 @@ public sealed class HeadlessModeRun
     public HeadlessHost Host => host;
 
     /// <summary>
-    /// Runs <paramref name="play"/> <paramref name="games"/> times, one after the other in this process, each in a host
-    /// of its own over the data folder (a fresh temporary one per game unless <paramref name="dataDir"/> is given,
-    /// which all the games then share, as one player's would be) with <paramref name="registerScenes"/> done first;
-    /// then writes the report (a JSON array of them for more than one game) to <paramref name="reportFile"/> or else
-    /// to <paramref name="output"/>. Returns 0 when every game ended, 3 when a limit came first.
+    /// Runs <paramref name="play"/> <see cref="HeadlessRunSettings.Games"/> times, one after the other in this process,
+    /// each in a host of its own over the data folder (a fresh temporary one per game unless one is given, which all
+    /// the games then share, as one player's would be) with <paramref name="registerScenes"/> done first; then writes
+    /// the report (a JSON array of them for more than one game) to the report file or else to <paramref name="output"/>.
+    /// Each game's table random numbers start from its seed (the given one plus the game's index, or a drawn one;
+    /// the report records it), so one seed always plays the same game and two seeds play two.
+    /// Returns 0 when every game ended, 3 when a limit came first.
     /// </summary>
-    public static int Run(string? dataDir, int width, int height, string? reportFile, TextWriter output,
-        Action<GameEngine> registerScenes, Func<HeadlessHost, HeadlessModeReport> play, int games = 1)
+    public static int Run(HeadlessRunSettings settings, TextWriter output, Action<GameEngine> registerScenes, Func<HeadlessHost, HeadlessModeReport> play)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(games, 1);
-        var jsons = new List<string>(games);
+        ArgumentOutOfRangeException.ThrowIfLessThan(settings.Games, 1);
+        var jsons = new List<string>(settings.Games);
         bool allFinished = true;
-        for (int g = 0; g < games; g++)
+        for (int g = 0; g < settings.Games; g++)
         {
-            var report = PlayOne(dataDir, width, height, registerScenes, play);
+            int seed = settings.Seed is int first ? unchecked(first + g) : Random.Shared.Next();
+            var report = PlayOne(settings, seed, registerScenes, play);
             jsons.Add(report.ToJson());
             allFinished &= report.Finished;
         }
-        string json = games == 1 ? jsons[0] : "[\n" + string.Join(",\n", jsons) + "\n]";
-        if (reportFile != null)
-            File.WriteAllText(reportFile, json);
+        string json = settings.Games == 1 ? jsons[0] : "[\n" + string.Join(",\n", jsons) + "\n]";
+        if (settings.ReportFile != null)
+            File.WriteAllText(settings.ReportFile, json);
         else
             output.WriteLine(json);
         return allFinished ? 0 : TimedOutExitCode;
     }
 
-    private static HeadlessModeReport PlayOne(string? dataDir, int width, int height, Action<GameEngine> registerScenes,
+    private static HeadlessModeReport PlayOne(HeadlessRunSettings settings, int seed, Action<GameEngine> registerScenes,
         Func<HeadlessHost, HeadlessModeReport> play)
     {
+        string? dataDir = settings.DataDir;
         string folder = dataDir != null ? Path.GetFullPath(dataDir) : Path.Combine(Path.GetTempPath(), "zandrel-run-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = new HeadlessHost(new EngineOptions { DataFolder = folder, LogToConsole = false }, width, height);
-            // The table's random numbers are the process's: each game starts them afresh, as its own process would.
-            TableRandom.Seed(TableRandom.DefaultSeed);
+            using var host = new HeadlessHost(new EngineOptions { DataFolder = folder, LogToConsole = false }, settings.Width, settings.Height);
+            // The table's random numbers are the process's: each game starts them afresh from its own seed.
+            TableRandom.Seed(seed);
             // Nothing shows the screens: their layout is built only where a press needs it.
             UiSystem.For(host.Engine).DrawsNothing = true;
             registerScenes(host.Engine);
-            return play(host);
+            var report = play(host);
+            report.Seed = seed;
+            return report;
         }
         finally
         {

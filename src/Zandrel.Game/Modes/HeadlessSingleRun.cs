@@ -19,8 +19,10 @@ public sealed class HeadlessSingleRun
     /// <summary>Simulated seconds a game may take before the run gives up.</summary>
     public const double DefaultLimitSeconds = 1800;
 
-    // Long enough for a full pull and for the ball to settle against the plunger before the release.
-    private const double PullSeconds = 1.5;
+    // The player's full pull is held a little longer or shorter with the seed, so the ball leaves at another
+    // moment (shares of the time a full pull takes at one unit a second).
+    private const float ShortestPull = 1.0f;
+    private const float LongestPull = 1.15f;
     private const double WaitBeforePull = 1.0;
 
     private readonly HeadlessHost host;
@@ -30,6 +32,8 @@ public sealed class HeadlessSingleRun
     private SinglePinballGameManager? manager;
     private double noticeShownSince = -1;
     private double pullStartedAt = -1;
+    private double pullSeconds;
+    private readonly HeadlessTableStats stats = new();
     private int continueOffers;
 
     public HeadlessSingleRun(HeadlessHost host, bool autoPlay = true)
@@ -38,16 +42,11 @@ public sealed class HeadlessSingleRun
         this.autoPlay = autoPlay;
     }
 
-    /// <summary>
-    /// Plays a game on the shipped table in a data folder of its own (a temporary one unless <paramref name="dataDir"/>
-    /// is given) and writes the report as JSON to <paramref name="reportFile"/>, or else to <paramref name="output"/>.
-    /// Returns 0 when the game reached its result, 3 when the time limit came first. <paramref name="games"/> games are
-    /// played one after the other in this process, each reported.
-    /// </summary>
-    public static int Run(string? dataDir, double? seconds, string? reportFile, bool autoPlay, int width, int height, TextWriter output, int games = 1) =>
-        HeadlessModeRun.Run(dataDir, width, height, reportFile, output,
+    /// <summary>Plays single games on the shipped table; see <see cref="HeadlessModeRun.Run"/> for the folder, the seeds, the report and the exit code.</summary>
+    public static int Run(HeadlessRunSettings settings, TextWriter output) =>
+        HeadlessModeRun.Run(settings, output,
             engine => engine.Scenes.Register(SingleScene.Name, _ => SingleScene.Build(m => TableScene.Build(m, GameMode.SingleGame))),
-            host => new HeadlessSingleRun(host, autoPlay).Play(SingleScene.Name, seconds ?? DefaultLimitSeconds), games);
+            host => new HeadlessSingleRun(host, settings.AutoPlay).Play(SingleScene.Name, settings.Seconds ?? DefaultLimitSeconds));
 
     /// <summary>Loads <paramref name="sceneName"/> (a scene with the single game's manager) and plays one game on it.</summary>
     public HeadlessSingleRunReport Play(string sceneName, double limitSeconds)
@@ -65,6 +64,7 @@ public sealed class HeadlessSingleRun
             host.RunFrame();
             manager = SinglePinballGameManager.GetInstance()
                 ?? throw new InvalidOperationException($"The scene '{sceneName}' has no single game manager.");
+            stats.Watch();
 
             bool finished = run.Loop(limitSeconds, IsResultShown, Act, NoteBalls);
             return run.Complete(Report(UserInfoManager.GetInstance().ticketCount - ticketsBefore), finished);
@@ -79,6 +79,7 @@ public sealed class HeadlessSingleRun
     {
         foreach (var ball in manager!.ballObjects)
             ballsSeen.Add(ball);
+        stats.NoteBalls(manager.ballObjects, host.Engine.Time.Time);
     }
 
     /// <summary>What the player does before the next frame.</summary>
@@ -124,7 +125,7 @@ public sealed class HeadlessSingleRun
         double now = host.Elapsed;
         if (pullStartedAt >= 0)
         {
-            if (now - pullStartedAt >= PullSeconds)
+            if (now - pullStartedAt >= pullSeconds)
             {
                 input.SetPointerButton(0, false);
                 pullStartedAt = -1;
@@ -145,6 +146,8 @@ public sealed class HeadlessSingleRun
             input.SetPointerPosition(new System.Numerics.Vector2(host.Engine.Screen.Width * 0.5f, host.Engine.Screen.Height * 0.4f));
             input.SetPointerButton(0, true);
             pullStartedAt = now;
+            float travel = m.shooterController != null ? m.shooterController.spring_EndPoz - m.shooterController.spring_StartPoz : 1f;
+            pullSeconds = MathF.Max(travel, 0.05f) * TableRandom.Range(ShortestPull, LongestPull) + 0.05f;
         }
     }
 
@@ -184,6 +187,9 @@ public sealed class HeadlessSingleRun
             States = names,
             BallsPlayed = ballsSeen.Count,
             ContinueOffers = continueOffers,
+            Hits = stats.Hits,
+            BallLives = stats.BallLives,
+            AverageBallLife = stats.AverageBallLife,
         };
     }
 }

@@ -29,4 +29,12 @@ public sealed class HeadlessSingleRunReport : HeadlessModeReport
     public int BallsPlayed { get; init; }
 
     public int ContinueOffers { get; init; }
+
+    /// <summary>Hits of each scoring element of the table.</summary>
+    public SortedDictionary<string, int> Hits { get; init; } = new();
+
+    /// <summary>Game seconds each ball stayed in play, in the order they drained.</summary>
+    public List<double> BallLives { get; init; } = new();
+
+    public double AverageBallLife { get; init; }
 }

@@ -13,18 +13,21 @@ public static partial class SingleGameScreen
     private static void BuildPopupRoot(Transform root, SinglePinballGameManager m) =>
         m.uiPopupTextRoot = Layer("UIPopupTextRoot", root, PopupDepth).Transform;
 
-    /// <summary>Registers the score pop-up template "Prefabs/UI/PopupScore".</summary>
-    public static void RegisterPopupScore(GameEngine engine) =>
-        engine.Resources.RegisterTemplate(SinglePinballGameManager.PopupScorePath, BuildPopupScore);
+    /// <summary>Registers the score pop-up templates: "Prefabs/UI/PopupScore" and the mini game's bigger "Prefabs/UI/PopupScore_Big".</summary>
+    public static void RegisterPopupScore(GameEngine engine)
+    {
+        engine.Resources.RegisterTemplate(SinglePinballGameManager.PopupScorePath, parent => BuildPopupScore(parent, 34));
+        engine.Resources.RegisterTemplate(SingleModePinballGameManager.PopupScorePath, parent => BuildPopupScore(parent, 46));
+    }
 
     /// <summary>
     /// One score pop-up: the points rise and fade over the scoring point, then the pop-up hides itself. Its
     /// tweens are restarted each time it is used.
     /// </summary>
-    private static SceneObject BuildPopupScore(Transform? parent)
+    private static SceneObject BuildPopupScore(Transform? parent, float textSize)
     {
         var popup = parent != null ? new SceneObject("PopupScore", parent) : new SceneObject("PopupScore");
-        var text = Label(popup.Transform, "Label", "0", 34, 0, 0, new Vector4(1f, 0.86f, 0.36f, 1f), bold: true, outline: 3);
+        var text = Label(popup.Transform, "Label", "0", textSize, 0, 0, new Vector4(1f, 0.86f, 0.36f, 1f), bold: true, outline: 3);
         text.ShadowOffset = new Vector2(0, -3);
         text.ShadowColor = ShadowColor;
         var obj = text.SceneObject;

@@ -138,6 +138,7 @@ public sealed partial class SinglePinballGameManager
         SetText(multiButtonWinLabel, FMUtil.FormatComma(wins));
         SetText(multiButtonLoseLabel, FMUtil.FormatComma(losses));
         SetText(multiWinRateLabel, WinRate(wins, losses) + "%");
+        FillLobbyBalances();
         packageShopContainer?.PackageShopInitialize();
     }
 
@@ -203,7 +204,11 @@ public sealed partial class SinglePinballGameManager
 
         readyTouchNotice?.SetActive(true);
         if (userInfoManager.GetIsRunFirstTime())
+        {
+            // A first game also marks where to touch, until the ball is launched.
+            firstTimePlayTouchScreen?.SetActive(true);
             userInfoManager.SetIsRunFirstTime();
+        }
     }
 
     private void BallInPlay()
@@ -218,6 +223,7 @@ public sealed partial class SinglePinballGameManager
         EnableFlipper(true);
         topRightUIGroup?.SetActive(true);
         readyTouchNotice?.SetActive(false);
+        firstTimePlayTouchScreen?.SetActive(false);
     }
 
     private IEnumerator BallLost()
@@ -233,6 +239,7 @@ public sealed partial class SinglePinballGameManager
                 shootAgainLed._delayTime = 0;
             }
             shooterController?.AutoShot(GetNewBall(), 4);
+            ballSavedNotice?.Show();
             isSurvivalBall = false;
             shootAgainLed?.SetLight(false, false);
             yield break;
@@ -258,14 +265,5 @@ public sealed partial class SinglePinballGameManager
     {
         foreach (var t in triggerEventControllers)
             t?.Initialize();
-    }
-
-    /// <summary>The one-time more-games offer of a run; without a more-games list it falls through to the banner.</summary>
-    private void FirstShowMoreGame()
-    {
-        Platform.AdmobManager.Instance.BannerView(false);
-        GameManager.Instance.isFirstShowMoreGame = true;
-        // No cross-promotion picture is ever downloaded on the desktop: the banner slot shows instead.
-        Platform.AdmobManager.Instance.BannerView(true);
     }
 }

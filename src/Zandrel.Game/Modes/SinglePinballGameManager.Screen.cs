@@ -11,7 +11,10 @@ namespace Zandrel.Game.Modes;
 public sealed partial class SinglePinballGameManager
 {
     /// <summary>Screens taller than 161:90 fit the UI to the width and raise the table cameras.</summary>
-    public const float TallScreenRatio = 1.7888889f;
+    public const float TallScreenRatio = ScreenFitting.TallScreenRatio;
+
+    /// <summary>The table camera's view as the table gives it, taken the first time the screen is fitted.</summary>
+    public float defaultFieldOfView;
 
     public UiAnchor? topAnchor;
     public UiAnchor? topLeftAnchor;
@@ -45,11 +48,12 @@ public sealed partial class SinglePinballGameManager
                 defaultCameraPositions.Add(p?.LocalPosition ?? Vector3.Zero);
         }
 
-        bool tall = defaultHeight / defaultWidth > TallScreenRatio;
-        if (uiRoot != null)
+        bool tall = ScreenFitting.FitUi(uiRoot, defaultWidth, defaultHeight);
+        if (mainCamera != null)
         {
-            uiRoot.FitWidth = tall;
-            uiRoot.FitHeight = !tall;
+            if (defaultFieldOfView <= 0)
+                defaultFieldOfView = mainCamera.FieldOfView;
+            ScreenFitting.FitCamera(mainCamera, defaultFieldOfView, defaultWidth, defaultHeight);
         }
         var raise = new Vector3(0, tall ? 0.3f : 0f, 0);
 
@@ -133,43 +137,6 @@ public sealed partial class SinglePinballGameManager
             OnBackKey();
         else if (ModeBackKey.IsPausePressed(input))
             BackKey.PauseKey(IsBusy(), ingameUIGroup);
-    }
-
-    /// <summary>A loading cover (the shop's own too) is up: the back key leaves everything alone.</summary>
-    private bool IsBusy() => IsShown(loadingPanel) || IsShown(loadingTopPanel) || IsShown(chargeShopContainer?.loadingTopPanel);
-
-    /// <summary>The first case that matches decides; every case that acts, except a dialog's own, sounds "sys_back_button".</summary>
-    public void OnBackKey()
-    {
-        bool busy = IsBusy();
-        if (ModeBackKey.ToDialog(busy))
-            return;
-        if (IsShown(packageShopContainer))
-        {
-            PlaySfx("sys_back_button");
-            packageShopContainer!.OnClose();
-            return;
-        }
-        if (IsShown(chargeShopContainer) && !busy)
-        {
-            PlaySfx("sys_back_button");
-            chargeShopContainer!.OnClose();
-            return;
-        }
-        var startPanel = IsShown(singlePlayStartPopup) ? singlePlayStartPopup : IsShown(restartSinglePlayStartPopup) ? restartSinglePlayStartPopup : null;
-        if (startPanel != null && !busy)
-        {
-            PlaySfx("sys_back_button");
-            startPanel.SetActive(false);
-            return;
-        }
-        if (BackKey.InPlay(busy, ingameUIGroup, resultUIGroup, closeButton))
-            return;
-        if (busy)
-            return;
-        PlaySfx("sys_back_button");
-        PopupDialogController.Create(StringDatabase.GetString("UI_ApplicationQuitTitle"), StringDatabase.GetString("UI_ApplicationQuitMsg"),
-            PopupType.MB_OKCancle, SceneObject, "OnConfirmApplicationQuit", "", "", true);
     }
 
     private void TogglePause()

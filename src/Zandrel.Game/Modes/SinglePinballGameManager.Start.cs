@@ -118,6 +118,7 @@ public sealed partial class SinglePinballGameManager
     /// <summary>The shop closed: the start panel on show takes the new balances.</summary>
     public void UpdateUserInfo()
     {
+        FillLobbyBalances();
         if (IsShown(singlePlayStartPopup))
             singlePlayStartPopup!.GetComponent<SinglePlayStartPopupManager>()?.UpdateUserInfo();
         else if (IsShown(restartSinglePlayStartPopup))

@@ -40,6 +40,7 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
     public SceneObject? firstTimePlayTouchScreen;
     public SceneObject? secondTimePlayTouchScreen;
     public SceneObject? readyTouchNotice;
+    public BallSavedNotice? ballSavedNotice;
     public SceneObject? singlePlayStartPopup;
     public SceneObject? restartSinglePlayStartPopup;
     public SceneObject? multiPlayStartPopup;
@@ -154,8 +155,8 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
         AdjustForDevice();
         currentOrientation = PortraitOrientation;
         Publish(GameMode.SingleGame);
-        // A phone build holds 40 fps to save battery; on the desktop the table runs at the display's 60.
-        Engine.App.TargetFrameRate = 60;
+        // The game's 40 fps, or the display's rate when the player chose it in the settings.
+        FrameRateSetting.Apply(Engine);
         _instance = this;
         Prefs.Initialize();
         CollectTriggers();

@@ -33,7 +33,12 @@ public sealed class AgreeContorolManager
     }
 
     /// <summary>Loads the intro in the background, replacing the current scene.</summary>
-    public void OnAgreeSuccess() => Engine.Scenes.LoadInBackground(NextScene);
+    public void OnAgreeSuccess()
+    {
+        var scenes = Engine.Scenes;
+        // A build without the intro scene goes straight to the game's first scene.
+        scenes.LoadInBackground(scenes.IsRegistered(NextScene) ? NextScene : Scenes.GameSetup.FirstScene);
+    }
 
     /// <summary>A refused consent ends the game.</summary>
     public void OnAgreeFailed() => GameManager.Instance.KillProcess();

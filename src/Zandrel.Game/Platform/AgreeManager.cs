@@ -55,7 +55,16 @@ public sealed class AgreeManager
         string locale = DeviceLocale() ?? "";
         if (!locale.StartsWith("ko", StringComparison.OrdinalIgnoreCase))
             return false;
-        return true;
+        var store = Store;
+        int version = store.GetInt(PolicyVersionKey, 0);
+        int days = store.GetInt(CheckDaysKey, 0);
+        if (!long.TryParse(store.GetString(AgreeSaveTimeKey, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out long saved)
+            || version == 0 || days == 0)
+            return true;
+        long elapsedDays = (UnixNow() - saved) / 86400;
+        // The policy is checked again once the interval has passed. There is no policy server on the desktop:
+        // the version this build's texts belong to is the current one, so a newer build asks again.
+        return elapsedDays >= days && version < CurrentPolicyVersion;
     }
 
     /// <summary>Opens the consent screen; the player's answer runs <paramref name="agree"/> or <paramref name="disagree"/>.</summary>

@@ -40,9 +40,11 @@ public static class GameServicesOverview
             float progress = unlocked ? 1 : a.completeValue > 0 ? Math.Clamp(steps / (float)a.completeValue, 0, 1) : 0;
             string status = unlocked ? StringDatabase.GetString("UI_AchievementUnlocked")
                 : FMUtil.FormatComma(Math.Min(steps, a.completeValue)) + " / " + FMUtil.FormatComma(a.completeValue);
-            rows.Add(new RowContent(name, desc, status, progress, unlocked, true));
+            rows.Add(new RowContent(name, desc, status, progress, unlocked, true, unlocked ? "icon_trophy" : "icon_lock"));
         }
-        return Show(StringDatabase.GetString("UI_Achievements"), rows, "AchievementList");
+        int done = rows.Count(r => r.Done);
+        string summary = FMUtil.FormatComma(done) + " / " + FMUtil.FormatComma(rows.Count);
+        return Show(StringDatabase.GetString("UI_Achievements"), rows, "AchievementList", summary);
     }
 
     public static PopupDialogController ShowLeaderboards()
@@ -51,26 +53,27 @@ public static class GameServicesOverview
         var social = SocialManager.Instance;
         var boards = new[]
         {
-            (social.LEADERBOARD_NAME_1, "UI_Leaderboard_Single"),
-            (social.LEADERBOARD_NAME_2, "UI_Leaderboard_Multi"),
-            (social.LEADERBOARD_NAME_3, "UI_Leaderboard_Mini"),
+            (social.LEADERBOARD_NAME_1, "UI_Leaderboard_Single", "icon_star"),
+            (social.LEADERBOARD_NAME_2, "UI_Leaderboard_Multi", "icon_duel"),
+            (social.LEADERBOARD_NAME_3, "UI_Leaderboard_Mini", "icon_timer"),
         };
         var rows = new List<RowContent>();
-        foreach (var (id, key) in boards)
+        foreach (var (id, key, icon) in boards)
         {
             var best = services.GetBestScore(id);
-            string desc = best == null ? "" : StringDatabase.GetString("UI_Rank") + " 1  ·  " + best.ReportedAt;
+            string desc = best == null ? Text("UI_LeaderboardNoScore", "")
+                : StringDatabase.GetString("UI_Rank") + " 1  ·  " + services.UserName + "  ·  " + best.ReportedAt;
             string value = best == null ? "-" : FMUtil.FormatComma(best.Best);
-            rows.Add(new RowContent(StringDatabase.GetString(key), desc, value, 0, best != null, false));
+            rows.Add(new RowContent(StringDatabase.GetString(key), desc, value, 0, best != null, false, icon));
         }
-        return Show(StringDatabase.GetString("UI_Leaderboards"), rows, "LeaderboardList");
+        return Show(StringDatabase.GetString("UI_Leaderboards"), rows, "LeaderboardList", "");
     }
 
     private static GameEngine Current => GameEngine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
 
-    private readonly record struct RowContent(string Name, string Desc, string Status, float Progress, bool Done, bool HasGauge);
+    private readonly record struct RowContent(string Name, string Desc, string Status, float Progress, bool Done, bool HasGauge, string Icon);
 
-    private static PopupDialogController Show(string title, List<RowContent> rows, string listName)
+    private static PopupDialogController Show(string title, List<RowContent> rows, string listName, string summary)
     {
         var services = LocalGameServices.For(Current);
         var dialog = PopupDialogController.Create(title, "", PopupType.MB_OK, null, "", "", StringDatabase.GetString("UI_Close"), false);
@@ -89,6 +92,25 @@ public static class GameServicesOverview
             l.Depth = 2;
         });
         header.Transform.LocalPosition = new Vector3(0, height / 2 - HeaderHeight / 2, 0);
+        if (summary.Length > 0)
+        {
+            // The share unlocked, at the header's right: a trophy and "done / all".
+            header.Pivot = UiPivot.Left;
+            header.Alignment = TextAlignment.Left;
+            header.ShrinkToWidth = width * 0.6f;
+            header.Transform.LocalPosition = new Vector3(-width / 2 + 8, height / 2 - HeaderHeight / 2, 0);
+            var trophy = new SceneObject("SummaryIcon", body).AddComponent<UiSprite>(i =>
+            {
+                i.SpriteName = "icon_trophy";
+                i.NineSlice = false;
+                i.Size = new Vector2(34, 34);
+                i.Color = DoneColor;
+                i.Depth = 2;
+            });
+            trophy.Transform.LocalPosition = new Vector3(width / 2 - 120, height / 2 - HeaderHeight / 2, 0);
+            Label(body, "Summary", summary, 26, true, DoneColor, UiPivot.Right, TextAlignment.Right,
+                new Vector3(width / 2 - 8, height / 2 - HeaderHeight / 2, 0), 90);
+        }
 
         var list = new SceneObject(listName, body).AddComponent<UiScrollView>(v =>
         {
@@ -102,6 +124,7 @@ public static class GameServicesOverview
             row.LocalPosition = new Vector3(0, listHeight / 2 - RowHeight / 2 - i * (RowHeight + RowGap), 0);
         }
         list.ResetPosition();
+        list.SceneObject.AddComponent<OverviewScrollKeys>();
         dialog.SetCustomBody(height);
         return dialog;
     }
@@ -115,34 +138,45 @@ public static class GameServicesOverview
             s.Size = new Vector2(width, RowHeight);
             s.Depth = 3;
         });
-        float left = -width / 2 + 22;
+        float left = -width / 2 + 88;
         float right = width / 2 - 22;
-        // A row without a second line keeps its name in the middle.
-        float nameY = content.Desc.Length > 0 ? 22 : 0;
-        Label(row.Transform, "Name", content.Name, 29, true, NameColor, UiPivot.Left, TextAlignment.Left, new Vector3(left, nameY, 0), width * 0.56f);
-        Label(row.Transform, "Desc", content.Desc, 21, false, DescColor, UiPivot.Left, TextAlignment.Left, new Vector3(left, -20, 0), width * 0.52f);
+        var icon = new SceneObject("Icon", row.Transform).AddComponent<UiSprite>(i =>
+        {
+            i.SpriteName = content.Icon;
+            i.NineSlice = false;
+            i.Size = new Vector2(52, 52);
+            i.Color = content.Done ? DoneColor : content.HasGauge ? new Vector4(0.55f, 0.6f, 0.8f, 0.8f) : HeaderColor;
+            i.Depth = 6;
+        });
+        icon.Transform.LocalPosition = new Vector3(-width / 2 + 46, 0, 0);
+        // Achievements: name and progress on top, the description below, a full-width gauge along the bottom.
+        // Leaderboards: name and best score, the rank line below.
+        float nameY = content.HasGauge ? 28 : content.Desc.Length > 0 ? 20 : 0;
+        float descY = content.HasGauge ? -2 : -22;
+        Label(row.Transform, "Name", content.Name, 29, true, NameColor, UiPivot.Left, TextAlignment.Left, new Vector3(left, nameY, 0), content.HasGauge ? width * 0.48f : width * 0.56f);
+        Label(row.Transform, "Desc", content.Desc, 20, false, DescColor, UiPivot.Left, TextAlignment.Left, new Vector3(left, descY, 0), right - left);
         Label(row.Transform, "Status", content.Status, content.HasGauge ? 24 : 34, true, content.Done ? DoneColor : NameColor,
-            UiPivot.Right, TextAlignment.Right, new Vector3(right, content.HasGauge ? 18 : 0, 0), width * 0.36f);
+            UiPivot.Right, TextAlignment.Right, new Vector3(right, nameY, 0), width * 0.34f);
         if (content.HasGauge)
         {
-            float gaugeWidth = width * 0.3f;
+            float gaugeWidth = right - left;
             var bg = new SceneObject("Gauge", row.Transform).AddComponent<UiSprite>(s =>
             {
                 s.SpriteName = "gauge_bg";
-                s.Size = new Vector2(gaugeWidth, 22);
-                s.Pivot = UiPivot.Right;
+                s.Size = new Vector2(gaugeWidth, 16);
+                s.Pivot = UiPivot.Left;
                 s.Depth = 4;
             });
-            bg.Transform.LocalPosition = new Vector3(right, -22, 0);
+            bg.Transform.LocalPosition = new Vector3(left, -34, 0);
             var fill = new SceneObject("Fill", bg.Transform).AddComponent<UiFilledSprite>(s =>
             {
                 s.SpriteName = content.Done ? "gauge_fill_amber" : "gauge_fill";
-                s.Size = new Vector2(gaugeWidth - 6, 16);
-                s.Pivot = UiPivot.Right;
+                s.Size = new Vector2(gaugeWidth - 6, 10);
+                s.Pivot = UiPivot.Left;
                 s.FillAmount = content.Progress;
                 s.Depth = 5;
             });
-            fill.Transform.LocalPosition = new Vector3(-3, 0, 0);
+            fill.Transform.LocalPosition = new Vector3(3, 0, 0);
         }
         return row.Transform;
     }

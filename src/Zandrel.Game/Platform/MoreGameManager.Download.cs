@@ -81,6 +81,8 @@ public sealed partial class MoreGameManager
     {
         foreach (var entry in list.Packages)
         {
+            if (moreGamePackages.Count == MaxPackages)
+                break;
             if (entry.AosPackage == ownPackage || (ownIosAppID.Length > 0 && entry.IosAppId == ownIosAppID))
                 continue;
             bool allowed = Array.IndexOf(entry.AllowCountries, country) >= 0;
@@ -92,7 +94,8 @@ public sealed partial class MoreGameManager
 
     /// <summary>
     /// A picture from the cache, else downloaded (address + ".png") and cached. A failed download or bytes that are
-    /// no picture leave the picture as it was; a damaged cache file is dropped and fetched again.
+    /// no picture leave the picture as it was; a damaged cache file is dropped and fetched again. Files are read
+    /// and pictures decoded off the main thread, so a big picture never holds a frame up.
     /// </summary>
     private IEnumerator Picture(string address, Action<PixelImage> set)
     {
@@ -102,12 +105,15 @@ public sealed partial class MoreGameManager
         string file = MoreGameCache.PathFor(folder, address);
         if (File.Exists(file))
         {
-            var cached = ReadCache(file);
-            if (cached != null)
+            var cached = Task.Run(() => ReadCache(file));
+            yield return new WaitUntil(() => cached.IsCompleted);
+            if (cached.Result.Image != null)
             {
-                set(cached);
+                set(cached.Result.Image);
                 yield break;
             }
+            if (cached.Result.Error != null)
+                Log("cache unreadable: " + cached.Result.Error);
         }
         var request = Get(address + ".png");
         yield return request;
@@ -117,7 +123,9 @@ public sealed partial class MoreGameManager
             yield break;
         }
         var bytes = request.Bytes;
-        var image = SkiaPixels.TryDecode(bytes, MaxPictureSide);
+        var decoded = Task.Run(() => Decode(bytes));
+        yield return new WaitUntil(() => decoded.IsCompleted);
+        var image = decoded.Result;
         if (image == null)
         {
             Log("picture refused (not a picture): " + address);
@@ -127,18 +135,32 @@ public sealed partial class MoreGameManager
         WriteCache(folder, file, bytes);
     }
 
-    private PixelImage? ReadCache(string file)
+    /// <summary>The cached picture; none with no error when the file is no picture (it is dropped).</summary>
+    private static (PixelImage? Image, string? Error) ReadCache(string file)
     {
         try
         {
-            var image = SkiaPixels.TryDecode(File.ReadAllBytes(file), MaxPictureSide);
+            var image = Decode(File.ReadAllBytes(file));
             if (image == null)
                 File.Delete(file);
-            return image;
+            return (image, null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log("cache unreadable: " + e.Message);
+            return (null, e.Message);
+        }
+    }
+
+    /// <summary>Downloaded bytes as a picture; none for anything the decoder cannot read, however it fails.</summary>
+    private static PixelImage? Decode(byte[] bytes)
+    {
+        try
+        {
+            return SkiaPixels.TryDecode(bytes, MaxPictureSide);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The bytes come from outside; a decoder failure is a bad picture, not a fault of the game.
             return null;
         }
     }
@@ -195,7 +217,10 @@ public sealed partial class MoreGameManager
         game.crossPromotionBannerShowed = false;
         var picture = Get(game.crossPromotionBannerImage_url);
         yield return picture;
-        var image = picture.Succeeded ? SkiaPixels.TryDecode(picture.Bytes, MaxPictureSide) : null;
+        var bytes = picture.Succeeded ? picture.Bytes : Array.Empty<byte>();
+        var decoded = Task.Run(() => Decode(bytes));
+        yield return new WaitUntil(() => decoded.IsCompleted);
+        var image = decoded.Result;
         if (image != null)
             game.crossPromotionBannerImage = image;
         else

@@ -36,6 +36,12 @@ public sealed partial class MoreGameManager : Component
     /// <summary>Draws the showing rate and the order of the list's tiles; tests put a seeded one.</summary>
     public Random random = new();
 
+    /// <summary>
+    /// Games taken from one document at most: each costs a picture download, and the list shows twelve of them, so
+    /// a document listing thousands cannot keep the game downloading.
+    /// </summary>
+    public const int MaxPackages = 60;
+
     /// <summary>Pictures larger than this on a side are refused.</summary>
     public const int MaxPictureSide = 2048;
 

@@ -7,13 +7,6 @@ public static class PlatformTemplates
 {
     public static void Register(GameEngine engine)
     {
-        engine.Resources.RegisterTemplate(MoreGameContainer.TemplatePath, BuildMoreGameContainer);
-    }
-
-    private static SceneObject BuildMoreGameContainer(Transform? parent)
-    {
-        var obj = new SceneObject("MoreGameContainer", parent);
-        obj.AddComponent<MoreGameContainer>();
-        return obj;
+        engine.Resources.RegisterTemplate(MoreGameContainer.TemplatePath, MoreGameContainer.Build);
     }
 }

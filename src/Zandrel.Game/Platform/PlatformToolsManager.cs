@@ -40,8 +40,11 @@ public sealed class PlatformToolsManager : Component
 
     public string GetAppBuildCode() => Engine.App.VersionCode.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>A desktop is never a foldable phone.</summary>
-    public void ChecDeviceGalaxyfoldable() => isGalaxyfoldable = false;
+    /// <summary>
+    /// A desktop window changes its size at any time, as a foldable phone's screen does when it unfolds, so the
+    /// desktop counts as one: the screens fit themselves again whenever the size changes.
+    /// </summary>
+    public void ChecDeviceGalaxyfoldable() => isGalaxyfoldable = true;
 
     /// <summary>
     /// A new random id at every call: an upper-case GUID text of 36 characters. The profile stores the one it

@@ -10,23 +10,46 @@ using Zandrel.Game.Sound;
 namespace Zandrel.Game.Scenes;
 
 /// <summary>
-/// Brings the game up on an engine and opens the scene "Single": the game data with its strings, the intro
-/// strings, the countries and the player profile are loaded, and the sounds, the art and the templates are
-/// registered. The single game's manager then starts the first game at once on a first launch, else the lobby.
+/// What the game's scenes need from an engine: the resources (text drawing, sounds, art, templates, the store),
+/// registered once per engine, and the data (game data with its strings, intro strings, countries, profile),
+/// which the intro loads step by step and a restart loads again. A scene opened directly (previews, tests) loads
+/// whatever is still missing at once.
 /// </summary>
-public sealed class GameBoot : Component
+public static class GameBoot
 {
-    protected override void OnStart()
-    {
-        EnsureLoaded(Engine);
-        Engine.Scenes.Load(SingleScene.Name);
-    }
-
-    /// <summary>Loads and registers everything the game's scenes need, once per engine.</summary>
+    /// <summary>Registers the resources once and loads the data unless the intro already did.</summary>
     public static void EnsureLoaded(GameEngine engine)
     {
-        var state = engine.GetService<Loaded>();
-        if (state is { Done: true })
+        var state = StateOf(engine);
+        if (state.DataLoaded && state.ResourcesRegistered)
+            return;
+        var previous = GameEngine.Current;
+        GameEngine.Current = engine;
+        try
+        {
+            Prefs.Initialize();
+            if (!state.DataLoaded)
+            {
+                var data = GameDataBase.GetInstance();
+                data.Initialize();
+                data.LoadData();
+                LocalStringDatabase.Initialize(Common.GetSystemLanguage());
+                UserInfoManager.GetInstance().LoadData();
+                state.DataLoaded = true;
+            }
+            RegisterResources(engine);
+        }
+        finally
+        {
+            GameEngine.Current = previous;
+        }
+    }
+
+    /// <summary>Text drawing, sounds, art, templates and the store, once per engine.</summary>
+    public static void RegisterResources(GameEngine engine)
+    {
+        var state = StateOf(engine);
+        if (state.ResourcesRegistered)
             return;
         var previous = GameEngine.Current;
         GameEngine.Current = engine;
@@ -36,15 +59,8 @@ public sealed class GameBoot : Component
             // Text is drawn only where something draws: a headless run keeps its labels as plain text.
             if (engine.Renderer != null && engine.GetService<ITextRasterizer>() == null)
                 engine.SetService<ITextRasterizer>(new SkiaTextRasterizer(engine.Log));
-
-            var data = GameDataBase.GetInstance();
-            data.Initialize();
-            data.LoadData();
-            LocalStringDatabase.Initialize(Common.GetSystemLanguage());
             CountryCodeDatabase.Initialize();
-            UserInfoManager.GetInstance().LoadData();
             SocialManager.Instance.Initialize();
-
             SoundBank.Register(engine);
             var flags = new List<(string, string)>();
             foreach (var country in CountryCodeDatabase.countryCodeDatas ?? new List<CountryCodeData>())
@@ -55,7 +71,7 @@ public sealed class GameBoot : Component
             PlatformTemplates.Register(engine);
             SandboxStore.Install(engine);
             SingleGameScreen.RegisterPopupScore(engine);
-            engine.SetService(new Loaded { Done = true });
+            state.ResourcesRegistered = true;
         }
         finally
         {
@@ -63,18 +79,26 @@ public sealed class GameBoot : Component
         }
     }
 
-    /// <summary>Starts the game over: everything is loaded again and "Single" opens afresh.</summary>
-    public static void Restart(GameEngine engine)
+    /// <summary>The intro has loaded the game data, the strings and the profile.</summary>
+    public static void MarkDataLoaded(GameEngine engine) => StateOf(engine).DataLoaded = true;
+
+    /// <summary>A restart reads the data again (the resources stay).</summary>
+    public static void ForgetLoadedData(GameEngine engine) => StateOf(engine).DataLoaded = false;
+
+    private static Loaded StateOf(GameEngine engine)
     {
         var state = engine.GetService<Loaded>();
-        if (state != null)
-            state.Done = false;
-        engine.Scenes.Load(GameSetup.FirstScene);
+        if (state == null)
+        {
+            state = new Loaded();
+            engine.SetService(state);
+        }
+        return state;
     }
 
-    /// <summary>Whether an engine's game is loaded.</summary>
     private sealed class Loaded
     {
-        public bool Done;
+        public bool ResourcesRegistered;
+        public bool DataLoaded;
     }
 }

@@ -6,29 +6,22 @@ namespace Zandrel.Game.Scenes;
 public static class GameSetup
 {
     /// <summary>The scene the game opens with.</summary>
-    public const string FirstScene = "Boot";
+    public const string FirstScene = StartUpScenes.LogoScene;
 
     public static void Register(GameEngine engine)
     {
-        engine.Scenes.Register(FirstScene, BuildBoot);
+        StartUpScenes.Register(engine);
         AgreeScene.Register(engine);
         DemoScene.Register(engine);
         DialogPreviewScene.Register(engine);
+        PlatformPreviewScene.Register(engine);
         SingleScene.Register(engine);
+        SingleModeScene.Register(engine);
+        MultiScene.Register(engine);
+        DuelPanelPreview.Register(engine);
         ShopPreviewScene.Register(engine);
         TablePracticeScene.Register(engine);
         UiGalleryScene.Register(engine);
-    }
-
-    private static void BuildBoot(Scene scene)
-    {
-        var obj = new SceneObject("Boot");
-        obj.AddComponent<BootMarker>();
-        obj.AddComponent<GameBoot>();
-    }
-
-    private sealed class BootMarker : Component
-    {
-        protected override void OnStart() => Engine.Log.Info("Zandrel started.");
+        FrontendPreviewScene.Register(engine);
     }
 }

@@ -28,7 +28,8 @@ public static class SingleScene
         var obj = new SceneObject("SinglePinballGameManager");
         var manager = obj.AddComponent<SinglePinballGameManager>();
         ApplyTable(manager, buildTable(obj));
-        SingleGameScreen.Build(manager);
+        var ui = SingleGameScreen.Build(manager);
+        manager.multiPlayStartPopup = Duel.MultiPlayStartPopupManager.Build(ui.Transform).SceneObject;
         return manager;
     }
 

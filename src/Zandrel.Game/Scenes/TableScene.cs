@@ -31,7 +31,7 @@ public static partial class TableScene
         .Add<TableShuttleModel>()
         .Add<TriggerEventController>().Add<EatPushController>().Add<MoveBallController>().Add<PositionMoveController>()
         .Add<GroupController>().Add<LedController>().Add<SoundEventController>().Add<TriggerSendEvent>()
-        .Add<SendCollisionToParent>().Add<FlipperContoller>().Add<ShooterController>().Add<LaneGate>().Add<LaneAutoLaunch>().Add<BonusTargetRelay>()
+        .Add<SendCollisionToParent>().Add<FlipperContoller>().Add<ShooterController>().Add<LaneGate>().Add<LaneKicker>().Add<BonusTargetRelay>()
         .Add<FollowCamera>().Add<LocalPositionFrontMove>().Add<FixRotation>().Add<AnimationController>()
         .Add<BoxCollider>().Add<SphereCollider>().Add<CylinderCollider>().Add<CapsuleCollider>()
         .Add<RigidBody>().Add<HingeJoint>().Add<Light>().Add<Camera>().Add<MeshRenderer>();
@@ -75,11 +75,28 @@ public static partial class TableScene
         foreach (var obj in builder.Objects.Values)
             ApplySurface(obj);
 
+        VaryAutoFlipZones(builder.Objects.Values);
         layout.ballResourceObject = RegisterBall(engine, settings, materials);
         SetUpCamera(root, layout);
         SetUpShuttle(layout);
         layout.bonusTargets?.SetActive(mode == GameMode.MiniGame);
         return layout;
+    }
+
+    /// <summary>
+    /// The auto-flip zones move a little along the ball's way (from the table's random numbers), so auto-play
+    /// strikes a shade earlier or later from one seed to the next while one seed repeats its game.
+    /// </summary>
+    private static void VaryAutoFlipZones(IEnumerable<SceneObject> objects)
+    {
+        const float shift = 0.012f;
+        foreach (var obj in objects)
+        {
+            var zone = obj.GetComponent<TriggerSendEvent>();
+            if (zone == null || zone.eventFunctionName != nameof(FlipperContoller.AutoFlipper))
+                continue;
+            obj.Transform.Position += obj.Transform.Forward * TableRandom.Range(-shift, shift);
+        }
     }
 
     private static GameEngine Engine => GameEngine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");

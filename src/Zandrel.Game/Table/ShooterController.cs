@@ -20,6 +20,9 @@ public sealed class ShooterController : Component
     // A press that began on a UI widget belongs to the UI, also when it is released.
     private bool pressOnUI;
 
+    // Balls launched by AutoShot that the lane's kicker has not met yet.
+    private readonly List<RigidBody> autoShots = new();
+
     protected override void OnCreated()
     {
         isEnableShooter = true;
@@ -38,7 +41,17 @@ public sealed class ShooterController : Component
         if (axis.LengthSquared() < 1e-12f)
             return;
         body.AddVelocityChange(Vector3.Normalize(axis) * shotPower);
+        for (int i = autoShots.Count - 1; i >= 0; i--)
+        {
+            if (!autoShots[i].IsAlive)
+                autoShots.RemoveAt(i);
+        }
+        if (!autoShots.Contains(body))
+            autoShots.Add(body);
     }
+
+    /// <summary>True once for a ball that <see cref="AutoShot"/> launched (the lane's kicker asks as the ball passes it).</summary>
+    public bool TakeAutoShot(RigidBody body) => autoShots.Remove(body);
 
     protected override void OnUpdate()
     {
@@ -60,7 +73,10 @@ public sealed class ShooterController : Component
             var body = ballController.ballRigidbody ?? ballController.GetComponent<RigidBody>();
             var axis = Transform.Forward;
             if (body != null && axis.LengthSquared() > 1e-12f)
+            {
                 body.AddVelocityChange(Vector3.Normalize(axis) * (springPower * Pull));
+                autoShots.Remove(body);
+            }
             ballController = null;
             SoundManager.Instance.PlaySFX("Spring_Push", 0, false);
             return;

@@ -16,6 +16,9 @@ namespace Zandrel.Game.Table;
 /// </summary>
 public class TriggerEventController : Component
 {
+    /// <summary>Raised for every hit that counts, after its score (headless reports count hits per element).</summary>
+    public event Action<TriggerEventController>? Hit;
+
     public bool isAutomaticOn = true;
     public string bumpedSfxName = "";
     public int bumpedSoundCount;
@@ -132,6 +135,7 @@ public class TriggerEventController : Component
             AddScore(0);
             LightOwnLamp();
             groupController?.OnEnterTrigger();
+            Hit?.Invoke(this);
         }
         if (isBounce)
             RunBounce(collision, body, impact);
@@ -167,6 +171,7 @@ public class TriggerEventController : Component
             AddScore(0);
         }
         groupController?.OnEnterTrigger();
+        Hit?.Invoke(this);
         SetCombo();
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.Physics;
 
@@ -19,15 +20,45 @@ public sealed class TriggerSendEvent : Component
     /// </summary>
     public bool onlyBalls;
 
+    /// <summary>
+    /// Only bodies moving along this object's forward axis count. The lane's exit needs this: a launched ball
+    /// that falls back through it must not count as a second launch.
+    /// </summary>
+    public bool onlyMovingForward;
+
+    /// <summary>Each ball counts once in its life (a launched ball bouncing back off the lane's gate is still one launch).</summary>
+    public bool oncePerBall;
+
+    private readonly List<RigidBody> counted = new();
+
     protected override void OnTriggerEntered(Collider other)
     {
         if (eventTargetObject == null)
             return;
         if (onlyBalls && other.GetComponentInParent<BallController>() == null)
             return;
+        if (onlyMovingForward && (other.AttachedRigidBody is not { } body || Vector3.Dot(body.Velocity, Transform.Forward) <= 0))
+            return;
+        if (oncePerBall && !FirstTime(other.AttachedRigidBody))
+            return;
         if (!string.IsNullOrEmpty(eventFunctionName))
             eventTargetObject.SendMessage(eventFunctionName, eventSendObject != null ? eventSendObject : other, MessageOptions.RequireReceiver);
         if (isAutoDieCollision)
             eventTargetObject.SendMessage("OnDiedBall", other, MessageOptions.RequireReceiver);
+    }
+
+    private bool FirstTime(RigidBody? body)
+    {
+        if (body == null)
+            return true;
+        for (int i = counted.Count - 1; i >= 0; i--)
+        {
+            if (!counted[i].IsAlive)
+                counted.RemoveAt(i);
+            else if (counted[i] == body)
+                return false;
+        }
+        counted.Add(body);
+        return true;
     }
 }

@@ -46,7 +46,7 @@ public sealed class PlatformToolsManagerTests : IDisposable
         var tools = PlatformToolsManager.Instance;
         tools.Initialize();
 
-        Assert.Equal(("1.2.3", "10203", false, false), (tools.clientVersion, tools.clientVersionCode, tools.isiPhoneXDevice, tools.isGalaxyfoldable));
+        Assert.Equal(("1.2.3", "10203", false, false), (tools.clientVersion, tools.clientVersionCode, tools.isiPhoneXDevice, !tools.isGalaxyfoldable));
         Assert.Same(tools, PlatformToolsManager.Instance);
     }
 }

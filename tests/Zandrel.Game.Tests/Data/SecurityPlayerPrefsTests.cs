@@ -56,6 +56,8 @@ public sealed class SecurityPlayerPrefsTests : IDisposable
         Convert.ToBase64String(Enumerable.Range(0, 32).Select(i => (byte)(i * 37)).ToArray()),
         SecurityPlayerPrefs.Encrypt("short"),
         SecurityPlayerPrefs.Encrypt(""),
+        // Deciphers to bytes that are not UTF-8: the strict decoding refuses them without the error escaping.
+        Convert.ToBase64String(SecurityPlayerPrefs.Encrypt(Enumerable.Repeat((byte)0xFF, 40).ToArray())),
     };
 
     [Theory]

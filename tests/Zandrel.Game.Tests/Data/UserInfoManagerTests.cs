@@ -21,10 +21,10 @@ public sealed class UserInfoManagerTests : IDisposable
     [InlineData(Balance.Dia, 300, -500, 0)]
     [InlineData(Balance.Dia, 0, -1, 0)]
     [InlineData(Balance.Dia, 100, 50, 150)]
-    [InlineData(Balance.Dia, int.MaxValue - 10, 100, int.MaxValue)]
+    [InlineData(Balance.Dia, UserInfoManager.MaxBalance - 10, 100, UserInfoManager.MaxBalance)]
     [InlineData(Balance.Ticket, 300, -300, 0)]
     [InlineData(Balance.Ticket, 5000, -int.MaxValue, 0)]
-    [InlineData(Balance.Ticket, int.MaxValue, 1, int.MaxValue)]
+    [InlineData(Balance.Ticket, UserInfoManager.MaxBalance, 1, UserInfoManager.MaxBalance)]
     [InlineData(Balance.AddTicketCount, 10, -11, 0)]
     [InlineData(Balance.AddTicketCount, 10, 5, 15)]
     public void AddToBalance_StaysBetweenZeroAndMax_AndSavesOnce(Balance which, int start, int add, int expected)

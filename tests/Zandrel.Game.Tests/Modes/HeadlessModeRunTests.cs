@@ -23,12 +23,12 @@ public sealed class HeadlessModeRunTests
         var hosts = new List<HeadlessHost>();
         var output = new StringWriter();
 
-        int exit = HeadlessModeRun.Run(null, 540, 960, null, output, _ => { }, host =>
+        int exit = HeadlessModeRun.Run(new HeadlessRunSettings { Games = games }, output, _ => { }, host =>
         {
             Assert.True(UiSystem.For(host.Engine).DrawsNothing);
             hosts.Add(host);
             return new CountReport { Game = hosts.Count, Finished = hosts.Count <= finishing };
-        }, games);
+        });
 
         Assert.Equal(expectedExit, exit);
         Assert.Equal(games, hosts.Distinct().Count());

@@ -25,6 +25,7 @@ public sealed class AdvertisingTests : IDisposable
     public void ShowInterstitial_NoInventory_ContinuesOnce_AndTheFailedLoadAfterRunsNothingAgain()
     {
         bool allowed = false;
+        UmpManager.Instance.CountrySource = () => "us";
         UmpManager.Instance.ShowPrivacyOptions(answer => allowed = answer);
         MyAdmobManager.Instance.Init = allowed;
         AdmobManager.Instance.InitAdmob();

@@ -18,6 +18,8 @@ internal sealed class CallRecorder : Component
 
     public void OnDone() => Record("OnDone");
 
+    public void OnCloseMoreGame() => Record("OnCloseMoreGame");
+
     public void EndCloudSave(string desc) => Record("EndCloudSave(" + desc + ")");
 
     public void SetLoading(CloudSaveManager cloud) => Record("SetLoading(" + cloud.Name + ")");

@@ -58,4 +58,28 @@ public sealed class GameServicesOverviewTests : IDisposable
         t.Host.RunFrame();
         Assert.False(overview.SceneObject.IsAlive);
     }
+
+    [Fact]
+    public void Achievements_HeldArrowKeys_ScrollTheListWithinItsEnds()
+    {
+        Adapter.send(MESSAGE.SHOW_ACHIEVEMENTS);
+        var list = t.TopDialog!.Body!.Find("AchievementList")!.SceneObject.GetComponent<UiScrollView>()!;
+        t.Host.RunFrames(2);
+        float top = list.ScrollOffset.Y;
+        Assert.True(list.CanScroll);
+
+        t.Host.Input.SetKey(Zandrel.Engine.Input.Key.Down, true);
+        t.Host.RunFrames(10);
+        float partWay = list.ScrollOffset.Y;
+        t.Host.RunFrames(300);
+        float bottom = list.ScrollOffset.Y;
+        t.Host.RunFrames(60);
+        Assert.Equal(bottom, list.ScrollOffset.Y, 3);
+        t.Host.Input.SetKey(Zandrel.Engine.Input.Key.Down, false);
+        t.Host.Input.SetKey(Zandrel.Engine.Input.Key.Up, true);
+        t.Host.RunFrames(400);
+
+        Assert.InRange(partWay, top + 1, bottom - 1);
+        Assert.Equal(top, list.ScrollOffset.Y, 3);
+    }
 }

@@ -142,6 +142,19 @@ public sealed class MoreGameManagerTests : IDisposable
     }
 
     [Fact]
+    public void Initialize_HugeDocument_TakesABoundedNumberOfGames()
+    {
+        var packages = Enumerable.Range(0, 5000).Select(i => Package("com.quillon.g" + i, ""));
+        server.Text("/list.json", ListDocument(server.BaseUrl, packages: string.Join(",", packages)));
+
+        var manager = MoreGameManager.Instance;
+        Run(manager.Initialize());
+
+        Assert.Equal(MoreGameManager.MaxPackages, manager.moreGamePackages.Count);
+        Assert.Equal("com.quillon.g0", manager.moreGamePackages[0].aosPackage);
+    }
+
+    [Fact]
     public void Initialize_DocumentDeniesThisGame_OffersNothing()
     {
         server.Text("/list.json", ListDocument(server.BaseUrl, deny: "com.x|" + Own, packages: Package("com.a", "")));
@@ -158,6 +171,7 @@ public sealed class MoreGameManagerTests : IDisposable
         server.Bytes("/img/bg.png", new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3 });
         server.Bytes("/img/gotit.png", Png(MoreGameManager.MaxPictureSide + 1, 1));
         server.Text("/img/back.png", "gone", status: 404);
+        server.Bytes("/img/start.png", new byte[Engine.Net.WebRequests.MaxBodyBytes + 1]);
         string cache = Common.PatchFileFullPathFromDisk;
         Directory.CreateDirectory(cache);
         File.WriteAllText(Path.Combine(cache, "more"), "half a picture");
@@ -169,6 +183,8 @@ public sealed class MoreGameManagerTests : IDisposable
         Assert.Null(manager.mainBGTexture);
         Assert.Null(manager.gotItTexture);
         Assert.Null(manager.itemBackBGTexture);
+        Assert.Null(manager.startBGTexture);
+        Assert.Single(game.Lines, l => l.Contains("picture failed") && !l.Contains("HTTP"));
         Assert.False(File.Exists(Path.Combine(cache, "bg")));
         Assert.NotNull(manager.moreBGTexture);
         Assert.Equal(1, server.Count("/img/more.png"));

@@ -112,7 +112,7 @@ public sealed class ShippedTableTests : IDisposable
 
     [Theory]
     [InlineData("\"type\": \"TableBumper\"", "\"type\": \"TableBumpr\"", "Bumpers/Bumper1", "type")]
-    [InlineData("\"bouncePower\": 2.6, \"isBounceRandom\"", "\"bouncePowr\": 2.6, \"isBounceRandom\"", "Bumpers/Bumper1", "TriggerEventController.bouncePowr")]
+    [InlineData("\"bouncePower\": 7.0, \"isBounceRandom\"", "\"bouncePowr\": 7.0, \"isBounceRandom\"", "Bumpers/Bumper1", "TriggerEventController.bouncePowr")]
     [InlineData("\"@Flippers/LeftFlipper\"", "\"@Flippers/LeftFlippr\"", "Layout", "TableLayout.flippers[0]")]
     [InlineData("\"OnShotBall\"", "\"OnShotBal\"", "Plunger/LaneExit", "TriggerSendEvent.eventFunctionName")]
     [InlineData("\"slopeDegrees\": 6.5", "\"slopeDegrees\": \"steep\"", "Layout", "TableSettings.slopeDegrees")]

@@ -57,8 +57,68 @@ public sealed class TablePhysicsTests : IDisposable
         Assert.True(!body.IsAlive || !PracticeTable.InLane(body.Position), $"ball back in the lane at {body.Position}");
     }
 
+    /// <summary>Holds the pointer for <paramref name="pullSeconds"/>, releases, and follows the ball for <paramref name="follow"/> seconds.</summary>
+    private (int Shots, float HighestZ, RigidBody Body) PlayerLaunch(double pullSeconds, double follow)
+    {
+        var body = FreshBallOnThePlunger(0.4);
+        int shots = table.Manager.ShotBalls;
+        table.Host.Input.SetPointerButton(0, true);
+        table.Host.RunSeconds(pullSeconds);
+        table.Host.Input.SetPointerButton(0, false);
+        float highest = body.Position.Z;
+        for (double t = 0; t < follow; t += table.Host.FrameTime)
+        {
+            table.Host.RunFrame();
+            if (body.IsAlive)
+                highest = MathF.Max(highest, body.Position.Z);
+        }
+        return (table.Manager.ShotBalls - shots, highest, body);
+    }
+
     [Fact]
-    public void LaneAutoLaunch_ABallRollingBackOntoTheSwitchedOffPlunger_IsShotOutAgain()
+    public void PlayerLaunch_HarderPulls_ClimbHigherAndAFullPullReachesTheTop()
+    {
+        float previous = float.MinValue;
+        foreach (double pull in new[] { 0.04, 0.08, 0.12, 0.16, 0.4 })
+        {
+            var (_, highest, _) = PlayerLaunch(pull, 2.5);
+            Assert.True(highest > previous + 0.1f || highest > 1.9f, $"a {pull} s pull climbed to {highest}, the softer one to {previous}");
+            previous = highest;
+        }
+        Assert.True(previous > 1.9f, $"a full pull climbed only to z {previous}");
+    }
+
+    [Theory]
+    [InlineData(0.02)]
+    [InlineData(0.05)]
+    [InlineData(0.08)]
+    [InlineData(0.11)]
+    [InlineData(0.14)]
+    [InlineData(0.17)]
+    [InlineData(0.2)]
+    [InlineData(0.23)]
+    [InlineData(0.26)]
+    [InlineData(0.3)]
+    public void PlayerLaunch_AnyPull_CountsAtMostOnceAndNeverLeavesTheBallInTheLane(double pullSeconds)
+    {
+        var (shots, _, body) = PlayerLaunch(pullSeconds, 6);
+
+        Assert.InRange(shots, 0, 1);
+        if (shots == 0)
+        {
+            // Too soft to leave the lane: back on the plunger, which waits for the player (no relaunch by itself).
+            Assert.True(table.Manager.shooterController!.isEnableShooter);
+            Assert.Same(body.SceneObject.GetComponent<BallController>(), table.Manager.shooterController.ballController);
+            Assert.True(Vector3.Distance(body.Position, table.Manager.respwanBallPosition!.Position) < 0.05f, $"ball at {body.Position}");
+        }
+        else
+        {
+            Assert.True(!body.IsAlive || !PracticeTable.InLane(body.Position), $"launched ball back in the lane at {body.Position}");
+        }
+    }
+
+    [Fact]
+    public void LaneKicker_ABallRollingBackOntoTheSwitchedOffPlunger_IsShotOutAgain()
     {
         table.ClearBalls();
         table.Manager.shooterController!.isEnableShooter = false;
@@ -73,7 +133,7 @@ public sealed class TablePhysicsTests : IDisposable
     }
 
     [Fact]
-    public void LaneAutoLaunch_ABallPlacedOnTheSwitchedOffPlunger_WaitsForTheMode()
+    public void LaneKicker_ABallPlacedOnTheSwitchedOffPlunger_WaitsForTheMode()
     {
         var body = FreshBallOnThePlunger(0.5);
         table.Manager.shooterController!.isEnableShooter = false;
@@ -136,24 +196,39 @@ public sealed class TablePhysicsTests : IDisposable
         Assert.Contains("Table/Kickout", reached);
     }
 
-    public static TheoryData<string, Vector3, Vector3, bool> Shots => new()
+    private static readonly (string Target, Vector3 Start, Vector3 Direction, bool RaiseLeftFlipper)[] Targets =
     {
-        { "left flipper down", new Vector3(-0.42f, 0.09f, -1.2f), new Vector3(0.05f, 0, -1), false },
-        { "left flipper raised", new Vector3(-0.47f, 0.09f, -1.1f), new Vector3(0, 0, -1), true },
-        { "right flipper down", new Vector3(0.18f, 0.09f, -1.2f), new Vector3(-0.05f, 0, -1), false },
-        { "left outer wall", new Vector3(-0.7f, 0.09f, -0.4f), new Vector3(-1, 0, 0.1f), false },
-        { "top wall", new Vector3(0.0f, 0.09f, 1.55f), new Vector3(0, 0, 1), false },
-        { "top-left arc", new Vector3(-0.6f, 0.09f, 1.5f), new Vector3(-1, 0, 1), false },
-        { "lane wall from the outlane", new Vector3(0.74f, 0.09f, -1.15f), new Vector3(1, 0, 0), false },
-        { "right orbit wall", new Vector3(0.5f, 0.09f, -0.05f), new Vector3(1, 0, 0), false },
-        { "left sling", new Vector3(-0.2f, 0.09f, -0.9f), new Vector3(-1, 0, -0.6f), false },
-        { "inlane guide", new Vector3(-0.45f, 0.09f, -1.0f), new Vector3(-1, 0, -0.3f), false },
-        { "bumper", new Vector3(-0.07f, 0.09f, 0.3f), new Vector3(0, 0, 1), false },
+        ("left flipper down", new Vector3(-0.42f, 0.09f, -1.2f), new Vector3(0.05f, 0, -1), false),
+        ("left flipper raised", new Vector3(-0.47f, 0.09f, -1.1f), new Vector3(0, 0, -1), true),
+        ("right flipper down", new Vector3(0.18f, 0.09f, -1.2f), new Vector3(-0.05f, 0, -1), false),
+        ("left outer wall", new Vector3(-0.7f, 0.09f, -0.4f), new Vector3(-1, 0, 0.1f), false),
+        ("top wall", new Vector3(0.0f, 0.09f, 1.55f), new Vector3(0, 0, 1), false),
+        ("top-left arc", new Vector3(-0.6f, 0.09f, 1.5f), new Vector3(-1, 0, 1), false),
+        ("lane wall from the outlane", new Vector3(0.74f, 0.09f, -1.15f), new Vector3(1, 0, 0), false),
+        ("right orbit wall", new Vector3(0.5f, 0.09f, -0.05f), new Vector3(1, 0, 0), false),
+        ("left sling", new Vector3(-0.2f, 0.09f, -0.9f), new Vector3(-1, 0, -0.6f), false),
+        ("inlane guide", new Vector3(-0.45f, 0.09f, -1.0f), new Vector3(-1, 0, -0.3f), false),
+        ("bumper", new Vector3(-0.07f, 0.09f, 0.3f), new Vector3(0, 0, 1), false),
+        ("hyper ramp side", new Vector3(-0.15f, 0.09f, 0.2f), new Vector3(1, 0, 0.1f), false),
+        ("launch ramp side", new Vector3(-0.25f, 0.09f, 0.65f), new Vector3(-1, 0, 0.05f), false),
+        ("target bank", new Vector3(0.5f, 0.09f, 0.76f), new Vector3(1, 0, 0), false),
     };
+
+    /// <summary>Every target at a middling speed and at the table's top speed (the ball's limit, 30).</summary>
+    public static TheoryData<string, Vector3, Vector3, bool, float> Shots()
+    {
+        var data = new TheoryData<string, Vector3, Vector3, bool, float>();
+        foreach (var t in Targets)
+        {
+            foreach (float speed in new[] { 15f, 30f })
+                data.Add(t.Target, t.Start, t.Direction, t.RaiseLeftFlipper, speed);
+        }
+        return data;
+    }
 
     [Theory]
     [MemberData(nameof(Shots))]
-    public void SpeedLimit_ABallFiredAtTheTable_NeverComesOutBehindWhatItHits(string target, Vector3 start, Vector3 direction, bool raiseLeftFlipper)
+    public void SpeedLimit_ABallFiredAtTheTable_NeverComesOutBehindWhatItHits(string target, Vector3 start, Vector3 direction, bool raiseLeftFlipper, float speed)
     {
         table.ClearBalls();
         if (raiseLeftFlipper)
@@ -169,7 +244,7 @@ public sealed class TablePhysicsTests : IDisposable
         var body = ball.GetComponent<RigidBody>()!;
         table.Host.RunFrame();
 
-        body.Velocity = dir * 30f;
+        body.Velocity = dir * speed;
         int afterBounce = 0;
         for (int i = 0; i < 60 && ball.IsAlive && afterBounce < 8; i++)
         {

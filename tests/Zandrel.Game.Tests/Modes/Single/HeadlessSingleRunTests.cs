@@ -43,6 +43,28 @@ public sealed class HeadlessSingleRunTests
         Assert.Equal(1, game.Profile.GetSinglePlayCount());
     }
 
+    /// <summary>The first 25 seconds of an auto-played game on the shipped table, as its JSON report.</summary>
+    private static JsonElement SeededRun(int? seed)
+    {
+        var output = new StringWriter();
+        HeadlessSingleRun.Run(new HeadlessRunSettings { Seconds = 25, Seed = seed }, output);
+        return JsonDocument.Parse(output.ToString()).RootElement.Clone();
+    }
+
+    [Fact]
+    public void Run_Seeds_OneSeedRepeatsItsGameAndAnotherPlaysAnother()
+    {
+        var first = SeededRun(5);
+        var again = SeededRun(5);
+        var other = SeededRun(6);
+
+        Assert.Equal(5, first.GetProperty("seed").GetInt32());
+        Assert.Equal(first.GetProperty("hits").ToString(), again.GetProperty("hits").ToString());
+        Assert.Equal(first.GetProperty("score").GetInt64(), again.GetProperty("score").GetInt64());
+        Assert.NotEqual(first.GetProperty("hits").ToString(), other.GetProperty("hits").ToString());
+        Assert.Contains(first.GetProperty("hits").EnumerateObject(), h => h.Value.GetInt32() > 0);
+    }
+
     [Fact]
     public void Report_Json_HasEveryFieldByName()
     {
@@ -70,22 +92,26 @@ public sealed class HeadlessSingleRunTests
     }
 
     /// <summary>
-    /// The shipped table, twice in one process: the second game (warm code, caches filled, the same data folder
-    /// state as the first's) plays exactly as the first, ball for ball.
+    /// The shipped table, twice in one process: the second game (warm code, caches filled) plays exactly as the
+    /// same seed plays in a process of its own, ball for ball.
     /// </summary>
     [Fact]
-    public void Run_TwoGamesOnTheShippedTable_SameReportBothTimes()
+    public void Run_SecondGameInOneProcess_PlaysAsItsSeedAlone()
     {
-        var output = new StringWriter();
+        var batch = new StringWriter();
+        var alone = new StringWriter();
 
-        int exit = HeadlessSingleRun.Run(null, null, null, autoPlay: true, 540, 960, output, games: 2);
+        int exit = HeadlessSingleRun.Run(new HeadlessRunSettings { Seed = 41, Games = 2 }, batch);
+        HeadlessSingleRun.Run(new HeadlessRunSettings { Seed = 42 }, alone);
 
         Assert.Equal(0, exit);
-        using var doc = JsonDocument.Parse(output.ToString());
-        var games = doc.RootElement.EnumerateArray().Select(Comparable).ToArray();
+        using var doc = JsonDocument.Parse(batch.ToString());
+        var games = doc.RootElement.EnumerateArray().ToArray();
         Assert.Equal(2, games.Length);
-        Assert.Equal(games[0], games[1]);
-        Assert.Contains("\"Result\"", games[0]);
+        Assert.Equal(new[] { 41, 42 }, games.Select(g => g.GetProperty("seed").GetInt32()));
+        using var single = JsonDocument.Parse(alone.ToString());
+        Assert.Equal(Comparable(single.RootElement), Comparable(games[1]));
+        Assert.Contains("\"Result\"", Comparable(games[1]));
     }
 
     private static string Comparable(JsonElement report) => string.Join("\n",

@@ -164,7 +164,7 @@ internal sealed class SingleGameHarness : IDisposable
     }
 
     /// <summary>Every effect and the lobby music as a one-sample clip of its own name: nothing is synthesised.</summary>
-    private static void RegisterQuietSounds(GameEngine engine)
+    internal static void RegisterQuietSounds(GameEngine engine)
     {
         foreach (var name in SoundBank.EffectNames)
             engine.Resources.Register(SoundBank.EffectPath(name), new AudioClip(name, new float[1], 44100));
