@@ -38,7 +38,7 @@ public static class Program
         }
         if (args.Length > 0 && args[0] == "single-game")
         {
-            SpeedReport.SingleGame(args);
+            SpeedReport.SingleGame();
             return;
         }
         if (args.Length > 0 && args[0] == "allocations")

@@ -13,6 +13,9 @@ namespace Zandrel.Bench;
 /// </summary>
 public static class SpeedReport
 {
+    // One seed for every game of the report, so fresh and warm games must end with the same score.
+    private const int BenchSeed = 20261226;
+
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
     public static void Run(string[] args)
@@ -25,48 +28,43 @@ public static class SpeedReport
         Window(rounds);
     }
 
-    /// <summary>The first game's seed; game g of a batch plays seed + g.</summary>
-    private const int FirstSeed = 1000;
-
-    /// <summary>Child mode "single-game SEED": one headless game in this (fresh) process; prints its report.</summary>
-    public static void SingleGame(string[] args) =>
-        HeadlessSingleRun.Run(new HeadlessRunSettings { Seed = int.Parse(args[1], CultureInfo.InvariantCulture) }, Console.Out);
+    /// <summary>Child mode "single-game": one headless game in this (fresh) process; prints its report.</summary>
+    public static void SingleGame() =>
+        HeadlessSingleRun.Run(new HeadlessRunSettings { Seed = BenchSeed }, Console.Out);
 
     private static void Headless(int rounds)
     {
-        // Fresh processes play seeds FirstSeed + 1 .. + rounds; the warm batch plays FirstSeed .. + rounds, so its
-        // games 2 on meet the same seeds and must score the same.
         var fresh = new List<double>();
         var freshSlow = new List<double>();
-        var freshScores = new Dictionary<int, long>();
-        bool freshAgree = true;
-        for (int i = 1; i <= rounds; i++)
+        var scores = new List<long>();
+        for (int i = 0; i < rounds; i++)
         {
-            var (ratio, score) = FreshGame(FirstSeed + i, null);
+            var (ratio, score) = FreshGame(null);
             fresh.Add(ratio);
-            var (slowRatio, slowScore) = FreshGame(FirstSeed + i, "100");
+            scores.Add(score);
+            var (slowRatio, slowScore) = FreshGame("100");
             freshSlow.Add(slowRatio);
-            freshScores[FirstSeed + i] = score;
-            freshAgree &= score == slowScore;
+            scores.Add(slowScore);
         }
         var output = new StringWriter();
-        HeadlessSingleRun.Run(new HeadlessRunSettings { Seed = FirstSeed, Games = rounds + 1 }, output);
+        var clock = Stopwatch.StartNew();
+        HeadlessSingleRun.Run(new HeadlessRunSettings { Seed = BenchSeed, Games = rounds + 1 }, output);
+        clock.Stop();
         using var doc = JsonDocument.Parse(output.ToString());
         var games = doc.RootElement.EnumerateArray().ToArray();
         var warm = games.Skip(1).Select(g => g.GetProperty("simulatedPerWallSecond").GetDouble()).ToList();
-        bool warmAgree = games.Skip(1).All(g => freshScores[g.GetProperty("seed").GetInt32()] == g.GetProperty("finalScore").GetInt64());
+        scores.AddRange(games.Select(g => g.GetProperty("finalScore").GetInt64()));
 
-        Console.WriteLine(string.Create(Inv, $"Headless single game on auto-play, simulated seconds per wall second, medians of {rounds}:"));
+        Console.WriteLine(string.Create(Inv, $"Headless single game on auto-play ({games[0].GetProperty("simulatedSeconds").GetDouble():0.0} s simulated), simulated seconds per wall second, medians of {rounds}:"));
         Console.WriteLine(string.Create(Inv, $"  fresh process, whole process timed: {Median(fresh):0.0}x (hot methods optimised at once); {Median(freshSlow):0.0}x with the runtime's default 100 ms wait; ratio {Median(fresh) / Median(freshSlow):0.00}"));
         Console.WriteLine(string.Create(Inv, $"  warm, games 2 to {rounds + 1} in one process: {Median(warm):0.0}x (first game of that process {games[0].GetProperty("simulatedPerWallSecond").GetDouble():0.0}x)"));
-        Console.WriteLine($"  final scores by seed: {string.Join(", ", freshScores.Select(p => $"{p.Key}: {p.Value}"))}; " +
-            $"{(freshAgree && warmAgree ? "the same fresh, fresh without the setting, and warm" : "DIFFERENT between runs of one seed")}");
+        Console.WriteLine($"  final scores: {string.Join(", ", scores.Distinct())} ({(scores.Distinct().Count() == 1 ? "the same in every run" : "DIFFERENT between runs")})");
     }
 
     /// <summary>One game in a child process: simulated seconds per wall second of the whole process, and the final score.</summary>
-    private static (double Ratio, long Score) FreshGame(int seed, string? callCountingDelay)
+    private static (double Ratio, long Score) FreshGame(string? callCountingDelay)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!, "single-game " + seed.ToString(Inv)) { RedirectStandardOutput = true, UseShellExecute = false };
+        var start = new ProcessStartInfo(Environment.ProcessPath!, "single-game") { RedirectStandardOutput = true, UseShellExecute = false };
         if (callCountingDelay != null)
             start.Environment["DOTNET_TC_CallCountingDelayMs"] = callCountingDelay;
         var clock = Stopwatch.StartNew();
