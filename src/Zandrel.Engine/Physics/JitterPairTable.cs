@@ -47,17 +47,18 @@ internal static class JitterPairTable
         IsAvailable && PairsField!.GetValue(world.DynamicTree) is { } set && SlotsField!.GetValue(set) is Array slots ? slots.Length : -1;
 
     /// <summary>
-    /// Shrinks a world's pair table once it has been mostly empty for <see cref="QuietSteps"/> steps in a row, to
-    /// <see cref="StartSlots"/> or the power of two that leaves room for four times its pairs (the library's own
-    /// trim rule, below its minimum). Building a table of many static shapes, or moving one through many others,
-    /// fills it for a moment, and the library never trims it back under 16,384 slots; waiting for a quiet spell
-    /// keeps a table that fills now and then from being resized back and forth. Cheap when there is nothing to
-    /// do: the size and count are public; only the resize is reached by reflection. <paramref name="quiet"/> is the
-    /// caller's count of quiet steps.
+    /// Shrinks a world's pair table once it has been mostly empty for <see cref="QuietSteps"/> steps in a row, to the
+    /// smallest power of two of at least <see cref="StartSlots"/> that leaves room for four times its pairs and for
+    /// twice the most pairs seen so far (the table grows when it is half full). Building a table of many static
+    /// shapes fills it for a moment, and the library never trims it back under 16,384 slots; remembering the most
+    /// pairs seen keeps a table that fills now and then from being resized back and forth. Cheap when there is
+    /// nothing to do: the size and count are public; only the resize is reached by reflection.
+    /// <paramref name="quiet"/> and <paramref name="peak"/> are the caller's: quiet steps so far, most pairs seen.
     /// </summary>
-    public static void Trim(World world, ref int quiet)
+    public static void Trim(World world, ref int quiet, ref int peak)
     {
         var (slots, pairs) = world.DynamicTree.HashSetInfo;
+        peak = Math.Max(peak, pairs);
         if (slots <= StartSlots || pairs * TrimFactor >= slots)
         {
             quiet = 0;
@@ -67,10 +68,9 @@ internal static class JitterPairTable
             return;
         quiet = 0;
         int target = StartSlots;
-        while (target < pairs * TrimTargetFactor)
+        while (target < pairs * TrimTargetFactor || target <= peak * 2)
             target *= 2;
         if (target < slots && PairsField!.GetValue(world.DynamicTree) is { } set)
             ResizeMethod!.Invoke(set, [target]);
     }
-
 }

@@ -24,7 +24,7 @@ public class PairTableTests
     }
 
     [Fact]
-    public void Step_MorePairsThanTheSmallTableHolds_TableGrowsEveryBallLandsAndTableShrinksAfterAQuietSpell()
+    public void Step_MorePairsThanTheSmallTableHolds_TableGrowsEveryBallLandsAndTableShrinksAfterAQuietSpellKeepingRoomForThePeak()
     {
         using var s = new PhysicsScene();
         // 0.05 tiles under 0.2-wide balls: each ball's box overlaps about 25 tiles, 600 candidate pairs in all.
@@ -48,7 +48,9 @@ public class PairTableTests
             balls[i].SceneObject.SetActive(false);
         s.RunSteps(JitterPairTable.QuietSteps + 10);
 
-        Assert.Equal(JitterPairTable.StartSlots, JitterPairTable.SlotCount(s.World.JitterWorld));
+        // Under the library's 16,384 again, yet with room for twice the most pairs seen in the pile-up (600 or more),
+        // so the next pile-up does not make it grow and shrink again.
+        Assert.InRange(JitterPairTable.SlotCount(s.World.JitterWorld), 2 * JitterPairTable.StartSlots, 8192);
         Assert.InRange(balls[0].Position.Y, PhysicsScene.BallRadius - 0.01f, PhysicsScene.BallRadius + 0.01f);
     }
 }
