@@ -42,7 +42,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             AllowDeactivation = true,
             Gravity = new JVector(0f, -9.81f, 0f),
         };
-        // The world's own narrow-phase filter stays: it smooths contacts on triangle-mesh edges.
+        // The world's own narrow-phase filter stays behind the strip joints' one: it smooths contacts on triangle-mesh edges.
+        world.NarrowPhaseFilter = new StripJointFilter(world.NarrowPhaseFilter);
         world.BroadPhaseFilter = new TriggerPairFilter(shapeOwners);
         world.DynamicTree.Filter = CanEverTouch;
         stepLength = engine.Time.FixedDeltaTime;

@@ -93,8 +93,27 @@ public static partial class TableScene
         if (w.collide)
         {
             float top = w.bottom < SolidTop ? MathF.Max(w.bottom + w.height, SolidTop) : w.bottom + w.height;
-            var solid = top > w.bottom + w.height ? TableMeshes.Wall(w.points, w.bulges, w.closed, w.thickness, w.bottom, top) : mesh;
-            Solid(obj, solid, w.restitution, w.friction);
+            if (w.closed)
+            {
+                var solid = top > w.bottom + w.height ? TableMeshes.Wall(w.points, w.bulges, w.closed, w.thickness, w.bottom, top) : mesh;
+                Solid(obj, solid, w.restitution, w.friction);
+                return;
+            }
+            // An open wall is a run of convex pieces, one per segment: a few shapes that each hug their piece.
+            var outline = TableMeshes.ThickOutline(TableMeshes.Polyline(w.points, w.bulges, false), w.thickness);
+            int n = outline.Count / 2;
+            var left = new Vector2[n];
+            var right = new Vector2[n];
+            for (int i = 0; i < n; i++)
+            {
+                left[i] = outline[i];
+                right[i] = outline[outline.Count - 1 - i];
+            }
+            obj.AddComponent<PrismStripCollider>(c =>
+            {
+                c.SetStrip(left, right, w.bottom, top);
+                c.Material = new PhysicsMaterial(w.restitution, w.friction);
+            });
         }
     }
 

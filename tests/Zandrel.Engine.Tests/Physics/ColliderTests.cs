@@ -151,6 +151,85 @@ public class ColliderTests
         Assert.Equal(!solidFromAbove, s.World.Raycast(new Vector3(0f, -1f, 0f), Vector3.UnitY, 2f, out _));
     }
 
+    public static TheoryData<string, float, float, bool> StripRays => new()
+    {
+        // A straight strip 0.2 wide of two pieces meeting at z = 0, and a strip whose one piece folds in on
+        // itself (its corner at (0, -0.05) cuts a notch up to the line from (1, -0.1) to (-1, 0.1)).
+        { "straight, middle of a piece", 0f, -0.5f, true },
+        { "straight, at the joint", 0.09f, 0f, true },
+        { "straight, beside it", 0.12f, 0.5f, false },
+        { "folded, solid part", -0.5f, 0f, true },
+        { "folded, in the notch", 0f, -0.02f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(StripRays))]
+    public void PrismStripCollider_RayDown_HitsOnlyWhereItsPiecesAre(string place, float x, float z, bool expectHit)
+    {
+        using var s = new PhysicsScene();
+        var strip = s.Make("Strip", Vector3.Zero).AddComponent<PrismStripCollider>();
+        if (place.StartsWith("straight", StringComparison.Ordinal))
+            strip.SetStrip(new[] { new Vector2(-0.1f, -1f), new Vector2(-0.1f, 0f), new Vector2(-0.1f, 1f) },
+                new[] { new Vector2(0.1f, -1f), new Vector2(0.1f, 0f), new Vector2(0.1f, 1f) }, 0f, 0.3f);
+        else
+            strip.SetStrip(new[] { new Vector2(-1f, -0.1f), new Vector2(1f, -0.1f) }, new[] { new Vector2(-1f, 0.1f), new Vector2(0f, -0.05f) }, 0f, 0.3f);
+        s.RunSteps(1);
+
+        bool hit = s.World.Raycast(new Vector3(x, 5f, z), -Vector3.UnitY, 10f, out var h);
+        Assert.Equal(expectHit, hit);
+        if (hit)
+            Assert.Equal(0.3f, h.Point.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    [InlineData(10f)]
+    public void PrismStripCollider_BallRollingAlongIt_IsNotKickedAtTheJoints(float speed)
+    {
+        // The same straight wall as one piece and as twenty: a ball leaning on it rolls the same way along both.
+        var (oneX, oneSpeed) = RollAlong(1, speed);
+        var (manyX, manySpeed) = RollAlong(20, speed);
+
+        Assert.True(MathF.Abs(manyX - oneX) < 0.003f, $"ends {manyX} off the wall of pieces, {oneX} off the whole one");
+        Assert.True(manySpeed > 0.95f * oneSpeed, $"slowed to {manySpeed}, {oneSpeed} along the whole wall");
+    }
+
+    private static (float X, float Speed) RollAlong(int pieces, float speed)
+    {
+        using var s = new PhysicsScene();
+        s.Floor();
+        var left = new Vector2[pieces + 1];
+        var right = new Vector2[pieces + 1];
+        for (int i = 0; i <= pieces; i++)
+        {
+            left[i] = new Vector2(0f, -1f + 2f * i / pieces);
+            right[i] = new Vector2(0.02f, -1f + 2f * i / pieces);
+        }
+        s.Make("Wall", Vector3.Zero).AddComponent<PrismStripCollider>(c => c.SetStrip(left, right, 0f, 0.3f));
+        var ball = s.Ball(new Vector3(-PhysicsScene.BallRadius - 0.001f, PhysicsScene.BallRadius, -0.95f));
+        ball.Velocity = new Vector3(0.05f, 0f, speed);
+        ball.AngularVelocity = new Vector3(speed / PhysicsScene.BallRadius, 0f, 0f);
+        float slowest = speed;
+        for (int i = 0; i < 5000 && ball.Position.Z < 0.9f; i++)
+        {
+            s.RunSteps(1);
+            slowest = MathF.Min(slowest, ball.Velocity.Z);
+        }
+        return (ball.Position.X, slowest);
+    }
+
+    [Fact]
+    public void PrismStripCollider_BadStrip_Throws()
+    {
+        using var s = new PhysicsScene();
+        var strip = s.Make("Strip", Vector3.Zero).AddComponent<PrismStripCollider>();
+        var two = new[] { Vector2.Zero, Vector2.UnitX };
+        Assert.Throws<ArgumentException>(() => strip.SetStrip(two, new[] { Vector2.UnitY }, 0f, 1f));
+        Assert.Throws<ArgumentException>(() => strip.SetStrip(new[] { Vector2.Zero }, new[] { Vector2.UnitY }, 0f, 1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => strip.SetStrip(two, two, 1f, 1f));
+    }
+
     [Fact]
     public void MeshCollider_OnDynamicBody_IsRefusedWithAnError()
     {

@@ -9,7 +9,7 @@ public class TunnellingTests
     public static TheoryData<string, float> Cases()
     {
         var data = new TheoryData<string, float>();
-        foreach (var obstacle in new[] { "wall 0.02", "outer wall 0.05", "capsule post r0.05", "cylinder post r0.05", "mesh wall" })
+        foreach (var obstacle in new[] { "wall 0.02", "outer wall 0.05", "capsule post r0.05", "cylinder post r0.05", "mesh wall", "strip wall 0.02 at a joint" })
         {
             foreach (var speed in new[] { 5f, 10f, 20f, 30f, 40f })
                 data.Add(obstacle, speed);
@@ -43,6 +43,12 @@ public class TunnellingTests
                 obj.AddComponent<MeshCollider>(c => c.SetTriangles(
                     new[] { new Vector3(0f, -0.25f, -1f), new Vector3(0f, 0.25f, -1f), new Vector3(0f, 0.25f, 1f), new Vector3(0f, -0.25f, 1f) },
                     new[] { 0, 2, 1, 0, 3, 2 })); // facing the ball, towards -X
+                break;
+            case "strip wall 0.02 at a joint":
+                // The ball meets the corner where two pieces of the strip touch, the weakest place of a strip.
+                obj.AddComponent<PrismStripCollider>(c => c.SetStrip(
+                    new[] { new Vector2(-0.01f, -1f), new Vector2(-0.01f, 0f), new Vector2(-0.01f, 1f) },
+                    new[] { new Vector2(0.01f, -1f), new Vector2(0.01f, 0f), new Vector2(0.01f, 1f) }, -0.25f, 0.25f));
                 break;
         }
         var ball = s.Ball(new Vector3(0f, PhysicsScene.BallRadius, 0f));
