@@ -81,6 +81,7 @@ public sealed partial class SettingContainer
         c.aosUserUUIDButton = Row(m, "UserUUIDButton", "icon_user", y -= RowStep + 6, obj, "", out var id, "secondary");
         id.SceneObject.Name = "UserUUIDLabel";
         c.iosUserUUIDButton = Row(m, "IosUserUUIDButton", "icon_user", y, obj, "", out _, "secondary");
+        Row(m, "TiltButton", "icon_gamepad", y -= RowStep + 6, obj, nameof(OnTiltSensitivityButton), out c.tiltSensitivityLabel);
 
         c.clientVersionLabel = Label(m, "ClientVersionLabel", "", 20, -WindowWidth / 2 + 40, -WindowHeight / 2 + 36, Dim, pivot: UiPivot.Left);
         c.lastSaveTimeLabel = Label(m, "LastSaveTimeLabel", "", 20, WindowWidth / 2 - 40, -WindowHeight / 2 + 36, Dim, pivot: UiPivot.Right);

@@ -148,7 +148,7 @@ public sealed partial class SingleModePinballGameManager : PinballGameManager
 
     protected override void OnUpdate()
     {
-        ModeFlippers.Update(flippers, Engine);
+        UpdateFlippersAndNudges();
         CheckScreenSize();
         if (!ReadKeys())
             return;
@@ -208,12 +208,14 @@ public sealed partial class SingleModePinballGameManager : PinballGameManager
         if (respwanBallPosition != null)
             ball.Transform.Position = respwanBallPosition.Position;
         ballObjects.Add(ball);
+        Nudging.BallStarted(playBallCount, triggersCompleteCount);
         return ball;
     }
 
     public void DestroyBall(SceneObject? ball)
     {
         playBallCount--;
+        Nudging.BallDrained(playBallCount, triggersCompleteCount);
         if (ball == null)
             return;
         ballObjects.Remove(ball);
@@ -229,6 +231,8 @@ public sealed partial class SingleModePinballGameManager : PinballGameManager
     }
 
     public void EnableFlipper(bool isEnable) => ModeFlippers.Enable(flippers, isEnable);
+
+    protected override void OnPhysicsStep() => Nudging.Step(ballObjects, Time.DeltaTime);
 
     /// <summary>A ball has left the plunger lane.</summary>
     public void OnShotBall(object? collider) => StartMiniGameFlow(MiniGameFlow.ShotBall);

@@ -207,12 +207,16 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
 
     protected override void OnUpdate()
     {
-        ModeFlippers.Update(flippers, Engine);
+        UpdateFlippersAndNudges();
         CheckScreenSize();
         ReadKeys();
     }
 
-    protected override void OnPhysicsStep() => RunAutoClock(Time.DeltaTime);
+    protected override void OnPhysicsStep()
+    {
+        RunAutoClock(Time.DeltaTime);
+        Nudging.Step(ballObjects, Time.DeltaTime);
+    }
 
     /// <summary>A new ball on the plunger's spawn point, counted as in play.</summary>
     public SceneObject? GetNewBall()
@@ -224,12 +228,14 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
         if (respwanBallPosition != null)
             ball.Transform.Position = respwanBallPosition.Position;
         ballObjects.Add(ball);
+        Nudging.BallStarted(playBallCount, triggersCompleteCount);
         return ball;
     }
 
     public void DestroyBall(SceneObject? ball)
     {
         playBallCount--;
+        Nudging.BallDrained(playBallCount, triggersCompleteCount);
         if (ball == null)
             return;
         ballObjects.Remove(ball);

@@ -10,7 +10,7 @@ namespace Zandrel.Game.Scenes;
 /// Drives the scene "Single" to one of its screens, to look at it (the preview scenes "single-preview-play",
 /// "-continue", "-result" and "-start"): play starts a game on auto-play; continue plays quick balls that are
 /// lost as soon as they leave the lane until the continue offer is up; result then declines it and lets the
-/// result panel count; start opens the start panel over the lobby; pause pauses a game in play. A few points and completions are scored on
+/// result panel count; start opens the start panel over the lobby; pause pauses a game in play; tilt shoves the table in play until the bob warns. A few points and completions are scored on
 /// the way, so the panels have something to show.
 /// </summary>
 public sealed class SingleScenePreview : Component
@@ -20,6 +20,7 @@ public sealed class SingleScenePreview : Component
     public const string ResultStage = "result";
     public const string StartPanelStage = "start";
     public const string PauseStage = "pause";
+    public const string TiltStage = "tilt";
 
     public string stage = PlayStage;
 
@@ -29,7 +30,7 @@ public sealed class SingleScenePreview : Component
 
     public static void Register(GameEngine engine)
     {
-        foreach (var s in new[] { PlayStage, ContinueStage, ResultStage, StartPanelStage, PauseStage })
+        foreach (var s in new[] { PlayStage, ContinueStage, ResultStage, StartPanelStage, PauseStage, TiltStage })
         {
             string stageName = s;
             engine.Scenes.Register("single-preview-" + stageName, _ =>
@@ -62,7 +63,7 @@ public sealed class SingleScenePreview : Component
         }
         if (!IsShown(m.ingameUIGroup))
             return;
-        if (stage is PlayStage or PauseStage && !m.isAutoPlay && m.autoButton is { IsEnabled: true })
+        if (stage is PlayStage or PauseStage or TiltStage && !m.isAutoPlay && m.autoButton is { IsEnabled: true })
             m.OnAutoButton();
         if (stage == PauseStage && m.currentGameFlow == GameFlow.ShotBall && !m.IsPaused && Time.Time > 4)
             m.OnPauseButton();
@@ -71,6 +72,8 @@ public sealed class SingleScenePreview : Component
             scored = true;
             ScoreSome(m);
         }
+        if (stage == TiltStage && m.currentGameFlow == GameFlow.ShotBall && m.Nudging.Warnings == 0 && Time.Time > 4)
+            m.Nudging.Nudge(NudgeDirection.Left, m.flippers);
         LaunchWaitingBall(m);
         if (stage is ContinueStage or ResultStage)
             LoseBallInPlay(m);
