@@ -208,7 +208,7 @@ public sealed partial class SingleModePinballGameManager : PinballGameManager
         if (respwanBallPosition != null)
             ball.Transform.Position = respwanBallPosition.Position;
         ballObjects.Add(ball);
-        Nudging.BallStarted(playBallCount, triggersCompleteCount);
+        OnBallStarted();
         return ball;
     }
 

@@ -228,7 +228,7 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
         if (respwanBallPosition != null)
             ball.Transform.Position = respwanBallPosition.Position;
         ballObjects.Add(ball);
-        Nudging.BallStarted(playBallCount, triggersCompleteCount);
+        OnBallStarted();
         return ball;
     }
 
