@@ -19,7 +19,7 @@ public sealed class HighScoreList : Component
     {
         var obj = Node(name, parent);
         var list = obj.AddComponent<HighScoreList>();
-        float[] x = { -width / 2, -width / 2 + width * 0.12f, width * 0.22f, width * 0.4f, width / 2 };
+        float[] x = { -width / 2, -width / 2 + width * 0.12f, width * 0.1f, width * 0.36f, width / 2 };
         UiPivot[] pivots = { UiPivot.Left, UiPivot.Left, UiPivot.Right, UiPivot.Right, UiPivot.Right };
         for (int r = 0; r < HighScoreTable.Capacity; r++)
         {

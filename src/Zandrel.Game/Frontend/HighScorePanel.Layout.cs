@@ -42,6 +42,7 @@ public sealed partial class HighScorePanel
             UiKit.Button(g, "Down" + i, "secondary", 96, 64, x, -160, obj, nameof(OnLetterDown), "button_beep", argument: i);
             Sprite(g.Find("Down" + i)!, "Icon", "icon_arrow_down", 34, 34, 0, 0, depth: 3);
         }
+        panel.cursorBar = Sprite(g, "Cursor", "white", 96, 8, -LetterStep, -114, Cyan, 2, nineSlice: false);
         Label(g, "HintLabel", Text("UI_HighScoreHint", "Type your initials, or use the arrows; Enter confirms."), 22, 0, -250, Dim, shrinkTo: WindowWidth - 60);
 
         panel.list = HighScoreList.Build(m, "Table", WindowHeight / 2 - 150, WindowWidth - 100);

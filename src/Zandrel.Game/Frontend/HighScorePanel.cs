@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.Input;
 using Zandrel.Engine.UI;
@@ -24,6 +25,7 @@ public sealed partial class HighScorePanel : Component
     private SceneObject? entryGroup;
     private HighScoreList? list;
     private UiLabel? rankLabel;
+    private UiSprite? cursorBar;
     private GameMode mode;
     private int score;
     private int balls;
@@ -128,8 +130,15 @@ public sealed partial class HighScorePanel : Component
         for (int i = 0; i < letterLabels.Length; i++)
         {
             SetText(letterLabels[i], letters.Substring(i, 1));
+            if (letterLabels[i] != null)
+                letterLabels[i]!.Color = i == entry.Cursor ? Cyan : White;
             if (letterBoxes[i] != null)
-                letterBoxes[i]!.Color = i == entry.Cursor ? Cyan : new System.Numerics.Vector4(1, 1, 1, 0.6f);
+                letterBoxes[i]!.Color = i == entry.Cursor ? Vector4.One : new Vector4(1, 1, 1, 0.45f);
+        }
+        if (cursorBar != null)
+        {
+            var p = cursorBar.Transform.LocalPosition;
+            cursorBar.Transform.LocalPosition = p with { X = (entry.Cursor - 1) * LetterStep };
         }
     }
 
