@@ -15,7 +15,7 @@ public sealed class HighScoreList : Component
     private readonly UiLabel?[,] cells = new UiLabel?[HighScoreTable.Capacity, 5];
 
     /// <summary>Makes the rows under <paramref name="parent"/>, the first at <paramref name="top"/>, <paramref name="width"/> wide.</summary>
-    public static HighScoreList Build(Transform parent, string name, float top, float width, float fontSize = 28)
+    public static HighScoreList Build(Transform parent, string name, float top, float width, float fontSize = 28, float rowStep = RowStep)
     {
         var obj = Node(name, parent);
         var list = obj.AddComponent<HighScoreList>();
@@ -23,7 +23,7 @@ public sealed class HighScoreList : Component
         UiPivot[] pivots = { UiPivot.Left, UiPivot.Left, UiPivot.Right, UiPivot.Right, UiPivot.Right };
         for (int r = 0; r < HighScoreTable.Capacity; r++)
         {
-            var row = Node("Row" + r, obj.Transform, 0, top - r * RowStep).Transform;
+            var row = Node("Row" + r, obj.Transform, 0, top - r * rowStep).Transform;
             for (int c = 0; c < 5; c++)
                 list.cells[r, c] = Label(row, "Cell" + c, "", c == 3 ? fontSize * 0.7f : fontSize, x[c], 0, White, bold: c < 3, pivot: pivots[c]);
         }
