@@ -202,13 +202,13 @@ public sealed partial class SingleModePinballGameManager : PinballGameManager
     public SceneObject? GetNewBall()
     {
         playBallCount++;
+        OnBallStarted();
         if (ballResourceObject == null)
             return null;
         var ball = ballResourceObject.Instantiate();
         if (respwanBallPosition != null)
             ball.Transform.Position = respwanBallPosition.Position;
         ballObjects.Add(ball);
-        OnBallStarted();
         return ball;
     }
 

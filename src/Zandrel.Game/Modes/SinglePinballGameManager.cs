@@ -222,13 +222,13 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
     public SceneObject? GetNewBall()
     {
         playBallCount++;
+        OnBallStarted();
         if (ballResourceObject == null)
             return null;
         var ball = ballResourceObject.Instantiate();
         if (respwanBallPosition != null)
             ball.Transform.Position = respwanBallPosition.Position;
         ballObjects.Add(ball);
-        OnBallStarted();
         return ball;
     }
 
