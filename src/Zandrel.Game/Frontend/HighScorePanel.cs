@@ -30,7 +30,7 @@ public sealed partial class HighScorePanel : Component
     private int score;
     private int balls;
     private int shownCursor = -1;
-    private string shownLetters = "";
+    private char[] shownLetters = Array.Empty<char>();
 
     /// <summary>The letters last entered, offered first next time.</summary>
     public static string LastInitials { get; set; } = "AAA";
@@ -122,10 +122,14 @@ public sealed partial class HighScorePanel : Component
 
     private void Refresh()
     {
-        string letters = entry.Initials;
-        if (letters == shownLetters && entry.Cursor == shownCursor)
+        // Compared letter by letter: the panel is open for frames on end and must not make a string each one.
+        bool same = entry.Cursor == shownCursor;
+        for (int i = 0; i < shownLetters.Length && same; i++)
+            same = shownLetters[i] == entry[i];
+        if (same)
             return;
-        shownLetters = letters;
+        string letters = entry.Initials;
+        shownLetters = letters.ToCharArray();
         shownCursor = entry.Cursor;
         for (int i = 0; i < letterLabels.Length; i++)
         {
