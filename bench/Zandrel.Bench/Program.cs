@@ -11,6 +11,11 @@ public static class Program
             TableSimulation.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "mini-games")
+        {
+            MiniGameRuns.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "seeded-games")
         {
             SeededGames.Run(args);
@@ -24,6 +29,16 @@ public static class Program
         if (args.Length > 0 && args[0] == "first-message")
         {
             FirstMessageProbe.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "speed")
+        {
+            SpeedReport.Run(args);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "single-game")
+        {
+            SpeedReport.SingleGame();
             return;
         }
         if (args.Length > 0 && args[0] == "allocations")
@@ -46,9 +61,19 @@ public static class Program
             MoreGameProbe.Run();
             return;
         }
+        if (args.Length > 0 && args[0] == "duel-runs")
+        {
+            DuelRunProbe.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "physics-steps")
         {
             PhysicsStepProbe.Run();
+            return;
+        }
+        if (args.Length > 0 && args[0] == "cold-start")
+        {
+            ColdStartProbe.Run(args);
             return;
         }
         if (args.Length > 0 && args[0] == "store-save")

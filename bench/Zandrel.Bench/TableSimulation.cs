@@ -34,6 +34,12 @@ public static class TableSimulation
         host.FrameTime = 1.0 / 60.0;
         var m = manager!;
 
+        // What each drained ball touched last: an outlane switch, a slingshot, or nothing since a flipper sent it up.
+        string lastHit = "(none)";
+        var drainsAfter = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        foreach (var t in SceneObject.FindAll<TriggerEventController>(includeInactive: true))
+            t.Hit += hit => lastHit = hit.Name;
+        int drainsSeen = 0;
         var born = new Dictionary<SceneObject, float>();
         var still = new Dictionary<SceneObject, float>();
         var lives = new List<float>();
@@ -45,6 +51,12 @@ public static class TableSimulation
         for (long f = 0; f < frames; f++)
         {
             host.RunFrame();
+            if (m.Drains != drainsSeen)
+            {
+                drainsSeen = m.Drains;
+                drainsAfter[lastHit] = drainsAfter.GetValueOrDefault(lastHit) + 1;
+                lastHit = "(none)";
+            }
             float now = engine.Time.Time;
             foreach (var ball in m.ballObjects)
                 born.TryAdd(ball, now);
@@ -92,6 +104,7 @@ public static class TableSimulation
         Console.WriteLine($"Trigger types completed: {typesDone} of 5 (counts {string.Join(", ", m.triggersCompleteCount)}); extra-ball events {m.ExtraBallEvents}.");
         Console.WriteLine(string.Create(inv, $"Longest still outside the lane and the mechanisms: {longestStill:0.0} s at ({longestStillAt.X:0.00}, {longestStillAt.Z:0.00})."));
         Console.WriteLine($"Frames with a ball below the playfield: {lost}.");
+        Console.WriteLine("Drains by the last element hit: " + string.Join(", ", drainsAfter.Select(d => $"{d.Key} {d.Value}")));
     }
 
     /// <summary>The shipped resources: beside the binaries when copied there, else in the checkout the benchmark runs from.</summary>

@@ -10,7 +10,7 @@ namespace Zandrel.Rooms.Bench;
 /// <summary>
 /// Load benchmark of the room service on loopback: N concurrent duels, both players sending AddScore packets
 /// at a duel's pace (about three a second each), relay latency measured sender-to-rival in this process, and
-/// the service processes' CPU and memory. Bounded: each level runs a fixed number of seconds, then stops.
+/// the service processes' CPU and memory (and this load generator's CPU, which shares the machine). Bounded: each level runs a fixed number of seconds, then stops.
 ///
 ///   dotnet run -c Release --project bench/Zandrel.Rooms.Bench -- [--duels 100,1000,5000] [--redis-duels 1000] [--seconds 10]
 /// </summary>
@@ -26,7 +26,7 @@ public static class Program
         // Thousands of clients wake at once; a thread pool that grows slowly would show up as relay latency.
         ThreadPool.SetMinThreads(Environment.ProcessorCount * 4, Environment.ProcessorCount * 4);
 
-        Console.WriteLine($"{"duels",6} {"inst",4} {"redis",5} {"p50 ms",8} {"p99 ms",8} {"max ms",8} {"relayed/s",10} {"svc cores",9} {"svc MB",7}");
+        Console.WriteLine($"{"duels",6} {"inst",4} {"redis",5} {"p50 ms",8} {"p99 ms",8} {"max ms",8} {"relayed/s",10} {"svc cores",9} {"svc MB",7} {"load cores",10}");
         foreach (int duels in levels)
             await RunLevel(duels, instances: 1, redis: false, seconds);
         if (redisDuels > 0)
@@ -62,6 +62,7 @@ public static class Program
             var senders = players.Select(p => p.SendLoopAsync(stop.Token)).ToArray();
             await Task.Delay(TimeSpan.FromSeconds(3));
             var cpu0 = services.Select(s => s.Cpu).ToArray();
+            var self0 = Process.GetCurrentProcess().TotalProcessorTime;
             var wall = Stopwatch.StartNew();
             measuring.Value = true;
             await Task.Delay(TimeSpan.FromSeconds(seconds));
@@ -69,11 +70,12 @@ public static class Program
             double elapsed = wall.Elapsed.TotalSeconds;
             double cores = services.Select((s, i) => (s.Cpu - cpu0[i]).TotalSeconds).Sum() / elapsed;
             long resident = services.Sum(s => s.ResidentBytes);
+            double loadCores = (Process.GetCurrentProcess().TotalProcessorTime - self0).TotalSeconds / elapsed;
             stop.Cancel();
             await Task.WhenAll(senders);
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{duels,6} {instances,4} {(redis ? "yes" : "no"),5} {histogram.Percentile(0.5),8:0.00} {histogram.Percentile(0.99),8:0.00} {histogram.Percentile(1),8:0.00} {histogram.Count / elapsed,10:0} {cores,9:0.00} {resident / 1048576.0,7:0}"));
+                $"{duels,6} {instances,4} {(redis ? "yes" : "no"),5} {histogram.Percentile(0.5),8:0.00} {histogram.Percentile(0.99),8:0.00} {histogram.Percentile(1),8:0.00} {histogram.Count / elapsed,10:0} {cores,9:0.00} {resident / 1048576.0,7:0} {loadCores,10:0.00}"));
         }
         finally
         {

@@ -16,6 +16,9 @@ public sealed class LaunchOptions
     public string? Scene { get; private set; }
     public string? Play { get; private set; }
     public bool AutoPlay { get; private set; }
+
+    /// <summary>The duel mode of <c>--play duel</c>, 1 to 5.</summary>
+    public int DuelMode { get; private set; } = 1;
     public string? ReportFile { get; private set; }
     public int? Seed { get; private set; }
     public int Games { get; private set; } = 1;
@@ -36,7 +39,8 @@ public sealed class LaunchOptions
           --frames N          run N frames, then exit
           --seconds N         run N seconds of game time, then exit
           --screenshot FILE   with --frames: save the last frame as a PNG file, then exit
-          --play single|mini  with --headless: play a whole single or mini game
+          --play single|mini|duel  with --headless: play a whole single game, mini game or duel
+          --duel-mode N       the duel's mode for --play duel, 1 to 5 (default 1)
           --autoplay          play on auto-play
           --report FILE       write a JSON report of a headless game to FILE
           --rooms URL         duel live through the room service at URL (http or https)
@@ -89,8 +93,13 @@ public sealed class LaunchOptions
                     break;
                 case "--play":
                     o.Play = Next();
-                    if (o.Play is not ("single" or "mini"))
-                        throw new FormatException($"--play takes 'single' or 'mini', not '{o.Play}'.");
+                    if (o.Play is not ("single" or "mini" or "duel"))
+                        throw new FormatException($"--play takes 'single', 'mini' or 'duel', not '{o.Play}'.");
+                    break;
+                case "--duel-mode":
+                    o.DuelMode = ParsePositiveInt(a, Next());
+                    if (o.DuelMode > 5)
+                        throw new FormatException($"--duel-mode takes 1 to 5, not '{o.DuelMode}'.");
                     break;
                 case "--autoplay":
                     o.AutoPlay = true;

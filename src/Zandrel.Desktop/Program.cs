@@ -89,6 +89,8 @@ public static class Program
         };
         if (options.Play == "single")
             return HeadlessSingleRun.Run(run, Console.Out);
+        if (options.Play == "duel")
+            return Zandrel.Game.Duel.HeadlessDuelRun.Run(run, options.DuelMode, Console.Out);
         if (options.Play == "mini")
             return HeadlessMiniRun.Run(run, Console.Out);
         using var host = new HeadlessHost(engineOptions, options.Width, options.Height);

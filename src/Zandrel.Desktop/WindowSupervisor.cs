@@ -36,8 +36,44 @@ internal static class WindowSupervisor
         }
     }
 
-    /// <summary>Runs the game again as a child with the same arguments and the same console; its exit code.</summary>
+    /// <summary>
+    /// Runs the game again as a child with the same arguments and the same console; its exit code. A child that
+    /// dies before its window opens is started once more (a virtual screen that was still starting is then up).
+    /// </summary>
     public static int Run(string[] args)
+    {
+        // Ctrl+C reaches the child too; the parent waits for it to close the game properly.
+        ConsoleCancelEventHandler keep = (_, e) => e.Cancel = true;
+        Console.CancelKeyPress += keep;
+        try
+        {
+            int signal = 0;
+            for (int attempt = 0; attempt < Attempts; attempt++)
+            {
+                var (code, opened) = RunChild(args);
+                // A process ended by a signal reports 128 + the signal's number.
+                if (opened || code <= 128)
+                    return code;
+                signal = code - 128;
+                if (attempt + 1 < Attempts)
+                {
+                    Console.Error.WriteLine($"The window library stopped with signal {signal} before the window opened; trying once more.");
+                    Thread.Sleep(RetryDelay);
+                }
+            }
+            Console.Error.WriteLine($"Could not open a window: the display refused the connection or went away (the window library stopped with signal {signal}). Run with --headless, or try again.");
+            return 1;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= keep;
+        }
+    }
+
+    private const int Attempts = 2;
+    private static readonly TimeSpan RetryDelay = TimeSpan.FromMilliseconds(500);
+
+    private static (int Code, bool Opened) RunChild(string[] args)
     {
         var (file, prefix) = SelfCommand()!.Value;
         string marker = Path.Combine(Path.GetTempPath(), "zandrel-window-" + Guid.NewGuid().ToString("N"));
@@ -47,26 +83,14 @@ internal static class WindowSupervisor
         foreach (var a in args)
             info.ArgumentList.Add(a);
         info.Environment[MarkerVariable] = marker;
-        // Ctrl+C reaches the child too; the parent waits for it to close the game properly.
-        ConsoleCancelEventHandler keep = (_, e) => e.Cancel = true;
-        Console.CancelKeyPress += keep;
         try
         {
             using var child = Process.Start(info)!;
             child.WaitForExit();
-            int code = child.ExitCode;
-            bool opened = File.Exists(marker);
-            // A process ended by a signal reports 128 + the signal's number.
-            if (!opened && code > 128)
-            {
-                Console.Error.WriteLine($"Could not open a window: the display refused the connection or went away (the window library stopped with signal {code - 128}). Run with --headless, or try again.");
-                return 1;
-            }
-            return code;
+            return (child.ExitCode, File.Exists(marker));
         }
         finally
         {
-            Console.CancelKeyPress -= keep;
             try
             {
                 File.Delete(marker);

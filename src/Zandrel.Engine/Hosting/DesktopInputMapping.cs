@@ -71,8 +71,9 @@ public sealed class DesktopInputMapping
         // The flipper keys' fingers come first: the game stops reading touches at the first one in the upper half,
         // and a finger resting on a button up there must not lock the keys out.
         touches.Clear();
-        bool left = AnyDown(device, leftFlipperKeys) || (pad && AnyDown(device, leftFlipperButtons));
-        bool right = AnyDown(device, rightFlipperKeys) || (pad && AnyDown(device, rightFlipperButtons));
+        // A tap shorter than a frame is down in no poll; the device's press record still holds it for this frame.
+        bool left = AnyDown(device, leftFlipperKeys) || AnyPressed(device, leftFlipperKeys) || (pad && AnyDown(device, leftFlipperButtons));
+        bool right = AnyDown(device, rightFlipperKeys) || AnyPressed(device, rightFlipperKeys) || (pad && AnyDown(device, rightFlipperButtons));
         AddKeyFinger(LeftFlipperFingerId, ref leftFlipperHeld, left, new Vector2(width * 0.25f, height * 0.25f));
         AddKeyFinger(RightFlipperFingerId, ref rightFlipperHeld, right, new Vector2(width * 0.75f, height * 0.25f));
 
@@ -91,6 +92,8 @@ public sealed class DesktopInputMapping
         {
             if (device.IsKeyDown(deviceKey))
                 keysHeld[(int)key] = true;
+            else if (device.WasKeyPressed(deviceKey))
+                input.SetKey(key, true);
         }
         if (pad)
         {
@@ -203,6 +206,16 @@ public sealed class DesktopInputMapping
         return false;
     }
 
+    private static bool AnyPressed(IDesktopInputDevice device, KeyboardKey[] keys)
+    {
+        foreach (var k in keys)
+        {
+            if (device.WasKeyPressed(k))
+                return true;
+        }
+        return false;
+    }
+
     private static bool AnyDown(IDesktopInputDevice device, GamepadButton[] buttons)
     {
         foreach (var b in buttons)
@@ -262,6 +275,9 @@ internal interface IDesktopInputDevice
     float WheelMove { get; }
 
     bool IsKeyDown(KeyboardKey key);
+
+    /// <summary>The key went down since the last poll, also when it is already up again.</summary>
+    bool WasKeyPressed(KeyboardKey key);
 
     int TouchCount { get; }
 

@@ -9,7 +9,16 @@ public sealed partial class WindowHost
     private sealed class RaylibInputDevice : IDesktopInputDevice
     {
         private const int GamepadSlots = 4;
+        private readonly HashSet<int> pressed = new();
         private int gamepad = -1;
+
+        /// <summary>Takes the keys pressed since the last poll from Raylib's queue (a tap inside one frame is down in no poll).</summary>
+        public void TakePressedKeys()
+        {
+            pressed.Clear();
+            for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+                pressed.Add(key);
+        }
 
         public Vector2 PointsToPixels { get; set; } = Vector2.One;
 
@@ -20,6 +29,8 @@ public sealed partial class WindowHost
         public float WheelMove => Raylib.GetMouseWheelMove();
 
         public bool IsKeyDown(KeyboardKey key) => Raylib.IsKeyDown(key);
+
+        public bool WasKeyPressed(KeyboardKey key) => pressed.Contains((int)key);
 
         // Desktop windows report no touch points of their own (the mouse is not one); touch screens that do are read.
         public int TouchCount => Raylib.GetTouchPointCount();

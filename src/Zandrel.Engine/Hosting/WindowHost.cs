@@ -113,6 +113,7 @@ public sealed partial class WindowHost : IDisposable
             double delta = FrameCount == 0 ? (period > 0 ? period : 1.0 / 60.0) : Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
             lastStart = start;
 
+            device.TakePressedKeys();
             mapping.Apply(device, Engine.Input, Engine.Screen.Width, Engine.Screen.Height);
             Raylib.BeginDrawing();
             if (renderer == null)

@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly ButtonState[] keys = new ButtonState[(int)Key.Count];
     private readonly List<Touch> touches = new();
     private readonly List<Touch> pendingTouches = new();
+    private readonly List<(int FingerId, TouchPhase Phase)> endAfterLatch = new();
     private Vector2 pendingPointer;
     private float pendingScroll;
     private bool pendingPointerFromKeys;
@@ -88,11 +89,17 @@ public sealed class InputState
     {
         pendingTouches.Clear();
         pendingTouches.AddRange(next);
+        endAfterLatch.Clear();
     }
 
     public void BeginTouch(int fingerId, Vector2 position)
     {
         RemovePending(fingerId);
+        for (int i = endAfterLatch.Count - 1; i >= 0; i--)
+        {
+            if (endAfterLatch[i].FingerId == fingerId)
+                endAfterLatch.RemoveAt(i);
+        }
         pendingTouches.Add(new Touch(fingerId, position, TouchPhase.Began));
     }
 
@@ -110,7 +117,13 @@ public sealed class InputState
     private void FinishTouch(int fingerId, TouchPhase phase)
     {
         int i = FindPending(fingerId);
-        if (i >= 0)
+        if (i < 0)
+            return;
+        // A touch that begins and ends between two frames is seen beginning in one frame and ending in the next,
+        // so a tap shorter than a frame still presses once.
+        if (pendingTouches[i].Phase == TouchPhase.Began)
+            endAfterLatch.Add((fingerId, phase));
+        else
             pendingTouches[i] = pendingTouches[i] with { Phase = phase, DeltaPosition = Vector2.Zero };
     }
 
@@ -146,6 +159,13 @@ public sealed class InputState
             else if (t.Phase is TouchPhase.Began or TouchPhase.Moved)
                 pendingTouches[i] = t with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero };
         }
+        foreach (var (fingerId, phase) in endAfterLatch)
+        {
+            int i = FindPending(fingerId);
+            if (i >= 0)
+                pendingTouches[i] = pendingTouches[i] with { Phase = phase, DeltaPosition = Vector2.Zero };
+        }
+        endAfterLatch.Clear();
     }
 
     /// <summary>A press and a release between two frames both count: the frame sees down and up together.</summary>

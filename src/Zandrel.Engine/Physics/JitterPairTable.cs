@@ -18,6 +18,9 @@ internal static class JitterPairTable
     /// <summary>Slots to start with: a power of two, room for 512 pairs before the table grows.</summary>
     public const int StartSlots = 1024;
 
+    /// <summary>Steps in a row the table must stay mostly empty before it is shrunk.</summary>
+    public const int QuietSteps = 250;
+
     private const int TrimFactor = 8;
     private const int TrimTargetFactor = 4;
 
@@ -44,31 +47,30 @@ internal static class JitterPairTable
         IsAvailable && PairsField!.GetValue(world.DynamicTree) is { } set && SlotsField!.GetValue(set) is Array slots ? slots.Length : -1;
 
     /// <summary>
-    /// Shrinks a world's pair table when it is mostly empty, to <paramref name="floor"/> (at least <see cref="StartSlots"/>)
-    /// or the power of two that leaves room for four times its pairs (the library's own trim rule, below its
-    /// minimum). Building a table of many static shapes fills it for a moment, and the library never trims it back
-    /// under 16,384 slots. When the table has grown again since the last trim, the floor doubles, so a table that
-    /// now and then needs more room stops being resized back and forth. Cheap when there is nothing to do: the
-    /// size and count are public; only the resize is reached by reflection.
+    /// Shrinks a world's pair table once it has been mostly empty for <see cref="QuietSteps"/> steps in a row, to the
+    /// smallest power of two of at least <see cref="StartSlots"/> that leaves room for four times its pairs and for
+    /// twice the most pairs seen so far (the table grows when it is half full). Building a table of many static
+    /// shapes fills it for a moment, and the library never trims it back under 16,384 slots; remembering the most
+    /// pairs seen keeps a table that fills now and then from being resized back and forth. Cheap when there is
+    /// nothing to do: the size and count are public; only the resize is reached by reflection.
+    /// <paramref name="quiet"/> and <paramref name="peak"/> are the caller's: quiet steps so far, most pairs seen.
     /// </summary>
-    public static void Trim(World world, ref int floor)
+    public static void Trim(World world, ref int quiet, ref int peak)
     {
         var (slots, pairs) = world.DynamicTree.HashSetInfo;
-        if (slots <= Math.Max(floor, StartSlots) || pairs * TrimFactor >= slots || !IsAvailable)
+        peak = Math.Max(peak, pairs);
+        if (slots <= StartSlots || pairs * TrimFactor >= slots)
+        {
+            quiet = 0;
             return;
-        if (floor == 0)
-            floor = StartSlots;
-        else if (floor < MinimumSlots)
-            floor *= 2;
-        int target = floor;
-        while (target < pairs * TrimTargetFactor)
+        }
+        if (++quiet < QuietSteps || !IsAvailable)
+            return;
+        quiet = 0;
+        int target = StartSlots;
+        while (target < pairs * TrimTargetFactor || target <= peak * 2)
             target *= 2;
         if (target < slots && PairsField!.GetValue(world.DynamicTree) is { } set)
-        {
             ResizeMethod!.Invoke(set, [target]);
-            floor = target;
-        }
     }
-
-    private static int MinimumSlots => MinimumField?.GetRawConstantValue() is int minimum ? minimum : StartSlots;
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Zandrel.Engine.Core;
 
@@ -26,7 +27,8 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     private int nextColliderId = 1;
     private float stepLength;
     private bool disposed;
-    private int pairTableFloor;
+    private int pairTableQuietSteps;
+    private int pairTablePeak;
 
     private PhysicsWorld(GameEngine engine)
     {
@@ -42,6 +44,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
         };
         // The world's own narrow-phase filter stays: it smooths contacts on triangle-mesh edges.
         world.BroadPhaseFilter = new TriggerPairFilter(shapeOwners);
+        world.DynamicTree.Filter = CanEverTouch;
         stepLength = engine.Time.FixedDeltaTime;
         onBeginCollide = RecordBegin;
         raySolidOnly = proxy => proxy is RigidBodyShape s && shapeOwners.TryGetValue(s.ShapeId, out var c) && !c.IsTrigger;
@@ -113,7 +116,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             return;
 
         ClearBeginRecords();
-        JitterPairTable.Trim(world, ref pairTableFloor);
+        JitterPairTable.Trim(world, ref pairTableQuietSteps, ref pairTablePeak);
         world.Step(deltaTime, multiThread: false);
 
         for (int i = 0; i < bodies.Count; i++)
@@ -177,6 +180,16 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     }
 
     internal World JitterWorld => world;
+
+    /// <summary>
+    /// The broad phase's first test of two overlapping shapes. As the library's own default, shapes of one body never
+    /// pair; neither do two static bodies, which never move each other: a static collider moved by its transform,
+    /// or added, would otherwise pair with every wall triangle it overlaps and fill the pair table for nothing.
+    /// Static bodies here stay static (moving ones are made dynamic or kinematic and never switched to static).
+    /// </summary>
+    private static bool CanEverTouch(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is not RigidBodyShape sa || b is not RigidBodyShape sb
+        || (sa.RigidBody != sb.RigidBody && (sa.RigidBody.MotionType != MotionType.Static || sb.RigidBody.MotionType != MotionType.Static));
 
     private int NextColliderId() => nextColliderId++;
 }

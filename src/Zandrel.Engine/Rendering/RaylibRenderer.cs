@@ -127,6 +127,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
         textures.Clear();
         DisposeGlow();
+        UnloadSceneTarget();
         litHigh.Dispose();
         litFast.Dispose();
         NativeMemory.Free(maps);
@@ -152,13 +153,19 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
 
         bool glow = settings.GlowEnabled;
         bool glowStarted = false;
+        if (fast)
+            BeginSceneTarget(fbWidth, fbHeight, clear: true);
         for (int i = 0; i < queue.Cameras.Count; i++)
         {
             var camera = queue.Cameras[i];
             queue.Build(camera, aspect);
             Stats.Cameras++;
             Stats.Renderers += queue.Opaque.Count + queue.Transparent.Count;
+            if (fast && i > 0)
+                BeginSceneTarget(fbWidth, fbHeight, clear: false);
             DrawCamera(camera, aspect, fbWidth, fbHeight);
+            if (fast)
+                RL.Raylib.EndTextureMode();
             if (glow && (glowStarted || NeedsGlow()))
             {
                 if (fast)
@@ -168,6 +175,8 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
                 glowStarted = true;
             }
         }
+        if (fast)
+            PresentSceneTarget(fbWidth, fbHeight);
         if (glowStarted)
             ComposeGlow(settings, fbWidth, fbHeight, fast);
 

@@ -24,8 +24,12 @@ public sealed class Adapter : Component
 
     public static void send(MESSAGE type, string strData, int intData) => Instance.Manager.send((int)type, strData, intData);
 
-    /// <summary>Reads the reported number; nothing follows from it.</summary>
-    public static void receive(string data) => int.TryParse(data, NumberStyles.Integer, CultureInfo.InvariantCulture, out _);
+    /// <summary>Reads the reported number; nothing follows from it. A text that is no number is logged.</summary>
+    public static void receive(string data)
+    {
+        if (data == null || data.Length > 32 || !int.TryParse(data, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+            GameEngine.Current?.Log.Error("[Adapter] receive: not a number; ignored");
+    }
 
     public static void receive(int type)
     {

@@ -62,6 +62,9 @@ public sealed class GameServices : Component, IRoomEntryPoints
         void OnRealTimeMessageReceived(string senderId, byte[] data);
 
         void LeaveRoom();
+
+        /// <summary>The room was lost under the player (the service went away): the connection-closed path.</summary>
+        void OnLeftRoom() => LeaveRoom();
     }
 
     // Requests to the native side -------------------------------------------------------------------
@@ -248,7 +251,16 @@ public sealed class GameServices : Component, IRoomEntryPoints
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
-    protected override void OnCreated() => SceneObject.KeepAcrossLoads(SceneObject);
+    /// <summary>The connection to the room service was lost in a room: the connection layer's connection-closed path.</summary>
+    public void OnRoomConnectionLost() => RoomOrLog(nameof(OnRoomConnectionLost))?.OnLeftRoom();
+
+    protected override void OnCreated()
+    {
+        SceneObject.KeepAcrossLoads(SceneObject);
+        // A room service address (--rooms, or the stored setting) brings live rivals.
+        if (RoomServiceSetting.CreateTransport(Engine) is { } live)
+            Transport = live;
+    }
 
     /// <summary>What the room service reported since the last frame reaches the entry points now, on the main thread.</summary>
     protected override void OnUpdate() => transport.Poll(this);
@@ -272,8 +284,10 @@ public sealed class GameServices : Component, IRoomEntryPoints
 
     private bool TryNumber(string text, string entry, out int value)
     {
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        // Plain decimal: digits with at most a leading minus (no plus, spaces or other digit sets).
+        if (!text.StartsWith('+') && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
             return true;
+        value = 0;
         Engine.Log.Error(Tag + entry + ": not a number '" + text + "'; ignored");
         return false;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
-using System.Text;
+
+using Zandrel.Rooms.Contract;
 
 namespace Zandrel.Game.Duel;
 
@@ -60,14 +61,7 @@ public sealed class InProcessRoomTransport : IRoomTransport
     {
         if (!inRoom || other == null)
             return;
-        var text = new StringBuilder(packet.Length * 4);
-        for (int i = 0; i < packet.Length; i++)
-        {
-            if (i > 0)
-                text.Append('|');
-            text.Append(packet[i].ToString(CultureInfo.InvariantCulture));
-        }
-        other.inbox.Enqueue((Kind.Bytes, text.ToString()));
+        other.inbox.Enqueue((Kind.Bytes, ByteText.Join(packet, '|')));
     }
 
     public void Leave()
@@ -106,16 +100,5 @@ public sealed class InProcessRoomTransport : IRoomTransport
     public void Dispose() => Leave();
 
     /// <summary>"room|slot|bytes" where the bytes are the UTF-8 of "providedId|name|country", comma-separated.</summary>
-    private static string GameStartText(InProcessRoomTransport who)
-    {
-        var bytes = Encoding.UTF8.GetBytes(who.providedId + "|" + who.name + "|" + who.countryCode);
-        var list = new StringBuilder(bytes.Length * 4);
-        for (int i = 0; i < bytes.Length; i++)
-        {
-            if (i > 0)
-                list.Append(',');
-            list.Append(bytes[i].ToString(CultureInfo.InvariantCulture));
-        }
-        return "inprocess|0|" + list;
-    }
+    private static string GameStartText(InProcessRoomTransport who) => Zandrel.Rooms.Contract.GameStartText.Build("inprocess", "0", who.providedId, who.name, who.countryCode);
 }

@@ -124,8 +124,8 @@ public static class MultiGameScreen
         });
         var name = UiKit.Label(c, "NameLabel", "", 26, -66, 66, White, bold: true, pivot: UiPivot.Left, shrinkTo: 170);
         var flag = UiKit.Sprite(c, "Flag", "none", 42, 28, -45, 30, depth: 3, nineSlice: false);
-        var score = UiKit.Label(c, "ScoreLabel", "0", 40, 30, 28, color, bold: true, shrinkTo: 200, outline: 3);
-        var over = UiKit.Sprite(c, "GameOverMark", "mark_gameover", 150, 60, 20, 40, depth: 6, nineSlice: false).SceneObject;
+        var score = UiKit.Label(c, "ScoreLabel", "0", 40, player ? 120 : 150, 28, color, bold: true, pivot: UiPivot.Right, shrinkTo: 160, outline: 3);
+        var over = UiKit.Sprite(c, "GameOverMark", "mark_gameover", 96, 40, -112, 20, depth: 6, nineSlice: false).SceneObject;
 
         UiKit.Sprite(c, "GaugeBG", "gauge_bg", 310, 20, 0, -18, depth: 1);
         var gauge = UiKit.Sprite(c, "ScoreGage", player ? "gauge_fill" : "gauge_fill_red", 0, 16, player ? -153 : 153, -18, depth: 2,
@@ -145,6 +145,15 @@ public static class MultiGameScreen
             (m.player2_Icon, m.player2_nameLabel, m.player2_flag, m.player2_score, m.player2_gameOverMark, m.player2_scoregage) = (icon, name, flag, score, over, gauge);
             m.player2_RemainBalls = balls;
         }
+    }
+
+    /// <summary>The outcome's mark with its words under it.</summary>
+    private static SceneObject Title(Transform panel, string name, string mark, string text, Vector4 color)
+    {
+        var title = Node(name, panel, 0, 190, active: false);
+        UiKit.Sprite(title.Transform, "Mark", mark, 300, 125, 0, 40, depth: 2, nineSlice: false);
+        UiKit.Label(title.Transform, "Label", text, 52, 0, -52, color, bold: true, shrinkTo: 560, outline: 4);
+        return title;
     }
 
     private static SceneObject Notice(Transform parent, string name, string text, float y, Vector4 color, float width, float height = 64)
@@ -170,16 +179,18 @@ public static class MultiGameScreen
         Backdrop(g, BackdropColor);
         var panel = Node("Panel", g, 0, 0).Transform;
         UiKit.Sprite(panel, "Frame", "panel", 620, 620, 0, 0);
-        m.winTitleLabel = UiKit.Sprite(panel, "WinTitleLabel", "mark_win", 360, 150, 0, 200, depth: 2, nineSlice: false).SceneObject;
-        m.loseTitleLabel = UiKit.Sprite(panel, "LoseTitleLabel", "mark_lose", 360, 150, 0, 200, depth: 2, nineSlice: false).SceneObject;
-        UiKit.Label(panel, "PrizeCaption", Text("UI_Prize", "Prize").ToUpperInvariant(), 24, 0, 62, Cyan, bold: true);
-        var prize = UiKit.Label(panel, "WinPrizeTicketLabel", "0", 64, 30, -10, Amber, bold: true, outline: 3);
+        m.winTitleLabel = Title(panel, "WinTitleLabel", "mark_win", Text("UI_DuelWin", "YOU WIN!"), Amber);
+        m.loseTitleLabel = Title(panel, "LoseTitleLabel", "mark_lose", Text("UI_DuelLose", "YOU LOSE"), RivalColor);
+        m.resultScoreLabel = UiKit.Label(panel, "ResultScoreLabel", "", 26, 0, 70, White, bold: true, shrinkTo: 560);
+        UiKit.Label(panel, "PrizeCaption", Text("UI_Prize", "Prize").ToUpperInvariant(), 22, 0, 20, Cyan, bold: true);
+        var prize = UiKit.Label(panel, "WinPrizeTicketLabel", "0", 64, 30, -42, Amber, bold: true, outline: 3);
         UiKit.Sprite(prize.Transform, "Ticket", "ticket", 60, 60, -150, 0, depth: 4, nineSlice: false);
         prize.SceneObject.AddComponent<IncreaseCountLabel>(c => c.countLabel = prize);
         m.winPrizeTicketLabel = prize;
-        var home = UiKit.Button(panel, "GotoLobbyButton", "primary", 380, 110, 0, -200, receiver, nameof(MultiPinballGameManager.OnMain));
+        var home = UiKit.Button(panel, "GotoLobbyButton", "primary", 380, 110, 0, -210, receiver, nameof(MultiPinballGameManager.OnMain));
         UiKit.Sprite(home.Transform, "Icon", "icon_home", 48, 48, -110, 2, depth: 3, nineSlice: false);
         UiKit.Label(home.Transform, "Label", Text("UI_Home", "Home"), 40, 24, 3, White, bold: true, shrinkTo: 220);
         m.gotoLobbyButton = home.SceneObject;
+        FocusScope(group, FocusPriority.Lobby, "GotoLobbyButton");
     }
 }

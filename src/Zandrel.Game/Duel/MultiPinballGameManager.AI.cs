@@ -97,6 +97,7 @@ public sealed partial class MultiPinballGameManager
     private void RivalWins()
     {
         isPlayerWin = false;
+        playerFinishedFirst ??= false;
         SetText(player2_score, Score(Common.multiWinTotalScore));
         SetGauge(player2_scoregage, Common.multiWinTotalScore);
         StartFlow(MultiGameFlow.Result);

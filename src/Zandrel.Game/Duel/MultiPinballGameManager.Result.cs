@@ -23,6 +23,9 @@ public sealed partial class MultiPinballGameManager
         isAutoPlay = false;
         waitEnemyPlay?.SetActive(false);
         enemyGameOverAlert?.SetActive(false);
+        touchShootBallGroup?.SetActive(false);
+        autoPlayAlert?.SetActive(false);
+        SetText(resultScoreLabel, (player1_score?.Text ?? Score(totalScore)) + "   VS   " + (player2_score?.Text ?? Score(enemyTotalScore)));
         PlaySfx(isPlayerWin ? "win_sound" : "lose_sound");
         AllDestroyBall();
         EnableFlipper(false);

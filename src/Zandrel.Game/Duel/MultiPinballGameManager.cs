@@ -56,6 +56,9 @@ public sealed partial class MultiPinballGameManager : PinballGameManager
     public SceneObject? winTitleLabel;
     public SceneObject? loseTitleLabel;
     public UiLabel? winPrizeTicketLabel;
+
+    /// <summary>Both final scores on the result panel.</summary>
+    public UiLabel? resultScoreLabel;
     public SceneObject? autoPlayAlert;
 
     // The table.
@@ -63,8 +66,6 @@ public sealed partial class MultiPinballGameManager : PinballGameManager
     public Animator? mainCameraAnimator;
     public Transform? readyCameraPosition;
     public Transform[] cameraPositions = Array.Empty<Transform>();
-    public Template? ballResourceObject;
-    public Transform? respwanBallPosition;
     public ShooterController? shooterController;
     public FlipperContoller[] flippers = Array.Empty<FlipperContoller>();
     public GroupController[] groupControllers = Array.Empty<GroupController>();
@@ -72,14 +73,12 @@ public sealed partial class MultiPinballGameManager : PinballGameManager
 
     // Run-time state.
     public MultiGameFlow currentGameFlow = MultiGameFlow.Initialize;
-    public readonly List<SceneObject> ballObjects = new();
     public bool isEndGame;
     public bool isEnemyEndGame;
     public int totalScore;
     public int enemyTotalScore;
     public int remainBallCount;
     public int player2RemainBallCount = Common.multiTotalBallCount;
-    public int playBallCount;
     public bool isSurvivalBall;
     public int currentCameraView;
     public UserInfoManager userInfoManager = null!;
@@ -215,35 +214,14 @@ public sealed partial class MultiPinballGameManager : PinballGameManager
     /// <summary>Glides the table camera to a view.</summary>
     public void OnChangeCamera(Transform? movePosition) => cameraControl.GlideTo(mainCamera?.Transform, movePosition);
 
-    public SceneObject? GetNewBall()
-    {
-        if (ballResourceObject == null)
-            return null;
-        var ball = ballResourceObject.Instantiate();
-        if (respwanBallPosition != null)
-            ball.Transform.Position = respwanBallPosition.Position;
-        ballObjects.Add(ball);
-        return ball;
-    }
-
-    public void AllDestroyBall()
-    {
-        foreach (var ball in ballObjects)
-            SceneObject.Destroy(ball);
-        ballObjects.Clear();
-    }
+    /// <summary>A new ball on the plunger: a duel counts its balls in play when they are lost, not when they appear.</summary>
+    public override SceneObject? GetNewBall() => SpawnBall();
 
     public void OnShotBall(object? collider) => StartFlow(MultiGameFlow.ShotBall);
 
     public void OnDiedBall(object? collider)
     {
-        playBallCount--;
-        var ball = (collider as Component)?.SceneObject.GetComponentInParent<BallController>()?.SceneObject ?? collider as SceneObject;
-        if (ball != null)
-        {
-            ballObjects.Remove(ball);
-            SceneObject.Destroy(ball);
-        }
+        DestroyBall(BallObjectOf(collider));
         if (playBallCount <= 0)
             StartFlow(MultiGameFlow.Die);
     }

@@ -41,6 +41,7 @@ public sealed partial class MultiPlayStartPopupManager
             popup.selectObj[i] = ModeCard(w, panel, i, top - 320 - i * (CardHeight + 12));
 
         BuildMatching(p, popup, panel);
+        FocusScope(panel, FocusPriority.Panel, "0");
         return popup;
     }
 
@@ -62,7 +63,7 @@ public sealed partial class MultiPlayStartPopupManager
     private static void BuildMatching(Transform parent, MultiPlayStartPopupManager popup, SceneObject panel)
     {
         var matching = Node("MatchingPanel", parent, active: false);
-        matching.AddComponent<UiPanel>(x => x.Depth = 5);
+        matching.AddComponent<UiPanel>(x => x.Depth = StartPanelDepth + 5);
         popup.matchingPanel = matching;
         var m = matching.Transform;
         Backdrop(m);
@@ -90,7 +91,7 @@ public sealed partial class MultiPlayStartPopupManager
         Modes.SingleGameScreen.Pulse(question, 0.45f, 0.7f);
         popup.player2_RollingSprite = rolling;
 
-        var search = Node("Search", w, 0, -96).Transform;
+        var search = Node("Search", w, 0, -120).Transform;
         popup.searchLabel = Label(search, "Seconds", "0 s", 22, 250, 38, Dim, bold: true, pivot: UiPivot.Right);
         var searching = Label(search, "SearchingLabel", Text("UI_SearchingRival", "Searching for a rival..."), 28, -250, 38, Cyan, bold: true, pivot: UiPivot.Left, shrinkTo: 420);
         Modes.SingleGameScreen.Pulse(searching, 0.45f, 0.7f);
@@ -103,7 +104,7 @@ public sealed partial class MultiPlayStartPopupManager
             s.FillAmount = 0;
         });
 
-        var stake = Node("Stake", w, 0, -190).Transform;
+        var stake = Node("Stake", w, 0, -200).Transform;
         Sprite(stake, "BG", "panel_inset", 420, 80, 0, 0, depth: 1);
         Label(stake, "Caption", Text("UI_PrizePool", "Prize Pool").ToUpperInvariant(), 18, -120, 0, Cyan, bold: true, shrinkTo: 150);
         Sprite(stake, "Ticket", "ticket", 46, 46, -10, 0, depth: 2, nineSlice: false);
@@ -121,9 +122,10 @@ public sealed partial class MultiPlayStartPopupManager
         });
         popup.coinEffect = coin;
 
-        var leave = Button(w, "MultiLeaveButton", "secondary", 300, 96, 0, -300, panel, nameof(OnCancelMatch));
+        var leave = Button(w, "MultiLeaveButton", "secondary", 300, 96, 0, -318, panel, nameof(OnCancelMatch));
         Label(leave.Transform, "Label", Text("UI_Leave", "Leave"), 36, 0, 3, White, bold: true, shrinkTo: 260);
         popup.multiLeaveButton = leave.SceneObject;
+        FocusScope(matching, FocusPriority.SubPanel, "MultiLeaveButton");
     }
 
     private static (UiTexture, UiLabel, UiSprite) Slot(Transform parent, string name, float x, Vector4 color)

@@ -55,6 +55,7 @@ public sealed partial class MultiPlayStartPopupManager : Component
 
     private const string Tag = "[MultiPlayStartPopupManager] ";
     private bool pricesCopied;
+    private bool isStakeSettled;
     private int shownSearchSeconds = -1;
 
     private static NetworkManager Net => NetworkManager.Instance;
@@ -118,6 +119,7 @@ public sealed partial class MultiPlayStartPopupManager : Component
         lobbyLoadingCover?.SetActive(false);
         multiLeaveButton?.SetActive(true);
         isMatched = false;
+        isStakeSettled = false;
         waitingAITimer = 0;
         AI.isAIMatch = false;
         AI.aiPlayerIcon = null;
@@ -285,13 +287,14 @@ public sealed partial class MultiPlayStartPopupManager : Component
         SetText(player2_NameLabel, Net.rivalPlayerID);
         player2_NameLabel?.SceneObject.SetActive(true);
         SetPicture(player2_Icon, Common.ResourceLoad(NetworkManager.RivalIconPath, FileType.png) as PixelImage);
+        // Drawn now, not when sent: the rival's number may arrive first, and the comparison needs this one.
+        myFirstTurnCheckNum = random.Next(0, int.MaxValue);
+        Net.myCheckNo = myFirstTurnCheckNum;
         Invoke(nameof(SendFirstCountryCode), 1);
     }
 
     public void SendFirstCountryCode()
     {
-        myFirstTurnCheckNum = random.Next(0, int.MaxValue);
-        Net.myCheckNo = myFirstTurnCheckNum;
         Net.SendPacket(new FirstStartCheck_Packet { checkNo = myFirstTurnCheckNum, countryCode = UserInfoManager.GetInstance().countryCode });
     }
 
@@ -334,6 +337,10 @@ public sealed partial class MultiPlayStartPopupManager : Component
     /// <summary>"sys_coin", the coin effect and the stake counted up over a second, then the duel.</summary>
     private void SettleStake()
     {
+        // Once per search: a rival's answers may arrive twice when both sides' checks cross.
+        if (isStakeSettled)
+            return;
+        isStakeSettled = true;
         PlaySfx("sys_coin");
         coinEffect?.SetActive(true);
         var counter = bettingTicketLabel?.SceneObject.GetComponent<IncreaseCountLabel>();

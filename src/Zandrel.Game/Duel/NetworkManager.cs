@@ -122,6 +122,19 @@ public sealed class NetworkManager : Component, GameServices.IRoomEvents
 
     void GameServices.IRoomEvents.MarkConnected() => isConnected = true;
 
+    /// <summary>
+    /// The room service says the room was left (it was not this game that left): the state is reset as by
+    /// <see cref="LeaveRoom"/>, and a game that was in a room hears it as its own connection lost, so neither
+    /// the search nor a live duel waits for a rival that can no longer answer.
+    /// </summary>
+    void GameServices.IRoomEvents.LeaveRoom()
+    {
+        bool wasConnected = isConnected;
+        LeaveRoom();
+        if (wasConnected)
+            _OnDisconnected?.Invoke();
+    }
+
     void GameServices.IRoomEvents.SetRival(string providedId, string playerId, string countryCode)
     {
         rivalPlayerProvidedID = providedId;
@@ -133,6 +146,9 @@ public sealed class NetworkManager : Component, GameServices.IRoomEvents
     {
         Engine.Log.Info(Tag + "OnRoomConnected " + success);
         isConnected = success;
+        // A new room's rival has loaded nothing yet, whatever an earlier duel (or the simulated rival) left here.
+        if (success)
+            isRivalLoadingComplete = false;
         _OnRoomConnected?.Invoke(success);
     }
 

@@ -16,8 +16,9 @@ public static class RoomServiceSetting
     /// <summary>The --rooms address of this run, if any; it wins over the stored preference and is not stored.</summary>
     public static string? CommandLineAddress { get; set; }
 
-    public static Uri? Address(PreferenceStore preferences) =>
-        Parse(CommandLineAddress) ?? Parse(preferences.HasKey(PreferenceKey) ? preferences.GetString(PreferenceKey) : null);
+    /// <summary>The address from the command line when it has one, else from the stored preference.</summary>
+    public static Uri? Address(PreferenceStore preferences, string? commandLine) =>
+        Parse(commandLine) ?? Parse(preferences.HasKey(PreferenceKey) ? preferences.GetString(PreferenceKey) : null);
 
     /// <summary>An absolute http(s) address, or none.</summary>
     public static Uri? Parse(string? text) =>
@@ -29,7 +30,7 @@ public static class RoomServiceSetting
     /// </summary>
     public static IRoomTransport? CreateTransport(GameEngine engine)
     {
-        var address = Address(engine.Preferences);
+        var address = Address(engine.Preferences, CommandLineAddress);
         if (address == null)
             return null;
         engine.Log.Info("[RoomTransport] room service " + address);

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Text;
 using System.Threading.Channels;
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
@@ -83,7 +82,7 @@ public sealed class SignalRRoomTransport : IRoomTransport
                     entryPoints.receive(message.Text!);
                     break;
                 case InboundKind.Packet:
-                    entryPoints.receiveByteArray(BarText(message.Packet!));
+                    entryPoints.receiveByteArray(ByteText.Join(message.Packet, '|'));
                     break;
                 case InboundKind.ConnectionLost:
                     entryPoints.OnRoomConnectionLost();
@@ -105,19 +104,6 @@ public sealed class SignalRRoomTransport : IRoomTransport
         }
         connection?.DisposeAsync().AsTask().Wait(TimeSpan.FromSeconds(2));
         stopping.Dispose();
-    }
-
-    /// <summary>A packet's bytes as the bridge's text: decimal numbers separated by bars.</summary>
-    public static string BarText(byte[] packet)
-    {
-        var text = new StringBuilder(packet.Length * 4);
-        for (int i = 0; i < packet.Length; i++)
-        {
-            if (i > 0)
-                text.Append('|');
-            text.Append(packet[i].ToString(CultureInfo.InvariantCulture));
-        }
-        return text.ToString();
     }
 
     private async Task SendLoopAsync()

@@ -48,6 +48,10 @@ public sealed partial class IntroLoading : Component
         if (defaultHeight == 0)
             defaultHeight = Engine.Screen.Height;
         PlatformToolsManager.Instance.Initialize();
+        // The maker's store page is a build setting, like the other addresses the game opens.
+        string developerPage = BuildLinks.For(Engine).developerPage;
+        if (developerPage.Length > 0)
+            PlatformToolsManager.Instance.developerPageUrl = developerPage;
         Step("device tools");
         playMovies = new List<string>();
         _ = ExtraSDKManager.Instance;
@@ -75,9 +79,10 @@ public sealed partial class IntroLoading : Component
         }
     }
 
+    // A desktop window is the foldable case: any change of its size lays the intro out again.
     protected override void OnUpdate()
     {
-        if (PlatformToolsManager.Instance.isGalaxyfoldable && (defaultWidth != Engine.Screen.Width || defaultHeight != Engine.Screen.Height))
+        if (defaultWidth != Engine.Screen.Width || defaultHeight != Engine.Screen.Height)
             ResetScreen();
     }
 

@@ -13,7 +13,7 @@ public sealed partial class SettingContainer
     public const int SettingDepth = 60;
 
     private const float WindowWidth = 640;
-    private const float WindowHeight = 1160;
+    private const float WindowHeight = 1060;
     private const float RowWidth = 560;
     private const float RowHeight = 70;
     private const float RowStep = 80;

@@ -48,6 +48,9 @@ public sealed partial class SettingContainer : Component
     public UiLabel? frameRateLabel;
     public UiLabel? graphicsQualityLabel;
 
+    private UiLabel? signInLabel;
+    private UiSprite? signInSprite;
+
     /// <summary>The reward check under way, for tests.</summary>
     public Routine? RewardCheck { get; private set; }
 
@@ -132,13 +135,14 @@ public sealed partial class SettingContainer : Component
         if (googleLoginButton == null)
             return;
         bool signedIn = GPGSManager.Instance.IsSignedIn;
-        var label = googleLoginButton.Transform.Find("Label")?.SceneObject.GetComponent<UiLabel>();
+        // Looked up once: this runs every frame while the panel is open.
+        signInLabel ??= googleLoginButton.Transform.Find("Label")?.SceneObject.GetComponent<UiLabel>();
+        signInSprite ??= googleLoginButton.SceneObject.GetComponent<UiSprite>();
         string text = StringDatabase.GetString(signedIn ? "UI_GoogleLogout" : "UI_GoogleLogin");
-        if (label != null && label.Text != text)
-            label.Text = text;
-        var sprite = googleLoginButton.SceneObject.GetComponent<UiSprite>();
-        if (sprite != null)
-            sprite.Color = signedIn ? SignedInTint : SignedOutTint;
+        if (signInLabel != null && signInLabel.Text != text)
+            signInLabel.Text = text;
+        if (signInSprite != null)
+            signInSprite.Color = signedIn ? SignedInTint : SignedOutTint;
     }
 
     private void UpdateSaveTime()

@@ -30,8 +30,8 @@ public sealed class HeadlessModeRun
     /// each in a host of its own over the data folder (a fresh temporary one per game unless one is given, which all
     /// the games then share, as one player's would be) with <paramref name="registerScenes"/> done first; then writes
     /// the report (a JSON array of them for more than one game) to the report file or else to <paramref name="output"/>.
-    /// Each game's table random numbers start from its seed (the given one plus the game's index, or a drawn one;
-    /// the report records it), so one seed always plays the same game and two seeds play two.
+    /// Each game's table random numbers start from its seed (the given one, or one drawn per game; the report records
+    /// it), so one seed always plays the same game, also as the second game of a process, and two seeds play two.
     /// Returns 0 when every game ended, 3 when a limit came first.
     /// </summary>
     public static int Run(HeadlessRunSettings settings, TextWriter output, Action<GameEngine> registerScenes, Func<HeadlessHost, HeadlessModeReport> play)
@@ -41,7 +41,7 @@ public sealed class HeadlessModeRun
         bool allFinished = true;
         for (int g = 0; g < settings.Games; g++)
         {
-            int seed = settings.Seed is int first ? unchecked(first + g) : Random.Shared.Next();
+            int seed = settings.Seed ?? Random.Shared.Next();
             var report = PlayOne(settings, seed, registerScenes, play);
             jsons.Add(report.ToJson());
             allFinished &= report.Finished;

@@ -18,7 +18,7 @@ public sealed record HeadlessRunSettings
 
     public bool AutoPlay { get; init; } = true;
 
-    /// <summary>The table's random numbers of the first game (the next games take the following seeds); drawn when none is given.</summary>
+    /// <summary>The seed of the table's random numbers for every game; one is drawn per game when none is given.</summary>
     public int? Seed { get; init; }
 
     /// <summary>Games played one after the other in this process, each reported.</summary>

@@ -20,6 +20,13 @@ public abstract class PinballGameManager : Component
     public int[] triggersCompleteCount = new int[(int)TriggerType.Size];
     public bool isAutoPlay;
 
+    // The balls: the template a new one is made from, where it appears, the balls on the table and how many
+    // of them count as in play (an extra ball may be in play before it exists).
+    public Template? ballResourceObject;
+    public Transform? respwanBallPosition;
+    public readonly List<SceneObject> ballObjects = new();
+    public int playBallCount;
+
     /// <summary>The manager published for a mode (single, mini or duel), if it still exists.</summary>
     public static PinballGameManager? ForMode(GameMode mode) =>
         published.TryGetValue(Slot(mode), out var m) && m != null && m.IsAlive && m.Engine == GameEngine.Current ? m : null;
@@ -89,5 +96,54 @@ public abstract class PinballGameManager : Component
         if (triggerCompleteLeds.Length > i)
             triggerCompleteLeds[i]?.SetLight(true, false);
         SoundManager.Instance.PlaySFX("complete_effect_0", 0, false);
+    }
+
+    /// <summary>A new ball on the plunger's spawn point, counted as in play.</summary>
+    public virtual SceneObject? GetNewBall()
+    {
+        playBallCount++;
+        return SpawnBall();
+    }
+
+    /// <summary>A new ball on the plunger's spawn point, listed but not counted.</summary>
+    protected SceneObject? SpawnBall()
+    {
+        if (ballResourceObject == null)
+            return null;
+        var ball = ballResourceObject.Instantiate();
+        if (respwanBallPosition != null)
+            ball.Transform.Position = respwanBallPosition.Position;
+        ballObjects.Add(ball);
+        return ball;
+    }
+
+    /// <summary>A ball leaves play and the table.</summary>
+    public void DestroyBall(SceneObject? ball)
+    {
+        playBallCount--;
+        if (ball == null)
+            return;
+        ballObjects.Remove(ball);
+        SceneObject.Destroy(ball);
+    }
+
+    /// <summary>Destroys every listed ball; the count of balls in play is left as it is.</summary>
+    public void AllDestroyBall()
+    {
+        foreach (var ball in ballObjects)
+            SceneObject.Destroy(ball);
+        ballObjects.Clear();
+    }
+
+    /// <summary>The ball a relay reports: the object (or component) itself, or the ball it belongs to.</summary>
+    protected static SceneObject? BallObjectOf(object? collider)
+    {
+        var obj = collider switch
+        {
+            Component c => c.SceneObject,
+            SceneObject o => o,
+            _ => null,
+        };
+        return obj?.GetComponentInParent<BallController>()?.SceneObject ?? obj;
     }
 }

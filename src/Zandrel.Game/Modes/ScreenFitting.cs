@@ -16,6 +16,12 @@ public static class ScreenFitting
     /// <summary>Width over height of the design screen (720 x 1280).</summary>
     public const float DesignAspect = 9f / 16f;
 
+    /// <summary>
+    /// The width a narrower window keeps in view, as a fraction of its height at the design view: a little more
+    /// than the design's, so the table also clears the play screen's buttons along its top corners.
+    /// </summary>
+    public const float NarrowKeptAspect = 0.68f;
+
     /// <summary>The widest vertical view the table camera gets, however narrow the window.</summary>
     public const float MaxFieldOfView = 80f;
 
@@ -34,8 +40,8 @@ public static class ScreenFitting
     }
 
     /// <summary>
-    /// The vertical field of view that shows at least the horizontal extent <paramref name="designFieldOfView"/>
-    /// shows on a 9:16 screen; the design's own view for screens as wide or wider.
+    /// The vertical field of view that keeps a little more than the horizontal extent <paramref name="designFieldOfView"/>
+    /// shows on a 9:16 screen, on windows narrower than 9:16; the design's own view for screens as wide or wider.
     /// </summary>
     public static float FieldOfViewFor(float designFieldOfView, float width, float height)
     {
@@ -44,7 +50,7 @@ public static class ScreenFitting
         float aspect = width / height;
         if (aspect >= DesignAspect)
             return designFieldOfView;
-        double halfTan = Math.Tan(designFieldOfView * Math.PI / 360.0) * DesignAspect / aspect;
+        double halfTan = Math.Tan(designFieldOfView * Math.PI / 360.0) * NarrowKeptAspect / aspect;
         float fov = (float)(Math.Atan(halfTan) * 360.0 / Math.PI);
         return Math.Min(fov, MaxFieldOfView);
     }

@@ -38,6 +38,7 @@ public static partial class SingleGameScreen
         var endCount = Node("AutoEndCount", center, 0, 200, active: false);
         m.autoEndCountLabel = ShadowedLabel(endCount.Transform, "AutoEndCountLabel", 120, 0, 0, Amber);
         m.autoEndCount = endCount;
+        m.ballSavedNotice = BallSavedNotice.Build(center, 120);
 
         BuildReadyNotice(g, m);
     }
@@ -90,18 +91,8 @@ public static partial class SingleGameScreen
             s.FillDirection = UiFillDirection.Radial360;
             s.Depth = 1;
         });
-        var auto = Sprite(t, "AutoButton", "btn_round", 84, 84, -60, -170, depth: 2);
-        m.autoButton = auto.SceneObject.AddComponent<UiButton>(b =>
-        {
-            b.NormalSprite = "btn_round";
-            b.PressedSprite = "btn_round_down";
-            b.HoverColor = new Vector4(0.88f, 0.96f, 1f, 1f);
-            b.PressedColor = new Vector4(0.78f, 0.86f, 0.95f, 1f);
-            b.DisabledColor = new Vector4(0.38f, 0.38f, 0.46f, 1f);
-            b.MessageReceiver = receiver;
-            b.MessageName = nameof(SinglePinballGameManager.OnAutoButton);
-        });
-        m.autoButtonLabel = Label(auto.Transform, "Label", "AUTO", 22, 0, 2, White, bold: true, depth: 3);
+        m.autoButton = AutoButton(t, -60, -170, receiver, nameof(SinglePinballGameManager.OnAutoButton));
+        m.autoButtonLabel = m.autoButton.Transform.Find("Label")!.SceneObject.GetComponent<UiLabel>();
         m.autoRemainTimeDigiController = Digits(t, "AutoTimeDigits", 3, 20, 30, -60, -246);
 
         var views = Node("TopRightUIGroup", topRight, 0, -162 - 300, active: false);
@@ -137,10 +128,10 @@ public static partial class SingleGameScreen
         var h = hint.Transform;
         for (int side = -1; side <= 1; side += 2)
         {
-            var zone = Sprite(h, side < 0 ? "LeftZone" : "RightZone", "panel_inset", 330, 330, side * 178, 520, new Vector4(0.5f, 0.9f, 1f, 0.28f));
+            var zone = Sprite(h, side < 0 ? "LeftZone" : "RightZone", "panel_inset", 330, 250, side * 178, 470, new Vector4(0.5f, 0.9f, 1f, 0.28f));
             Pulse(zone, 0.45f, 0.9f);
-            Sprite(zone.Transform, "Touch", "icon_touch", 92, 92, 0, 40, depth: 1);
-            Sprite(zone.Transform, "Arrow", side < 0 ? "icon_arrow_left" : "icon_arrow_right", 56, 56, side * 110, 40, depth: 1);
+            Sprite(zone.Transform, "Touch", "icon_touch", 92, 92, 0, 0, depth: 1);
+            Sprite(zone.Transform, "Arrow", side < 0 ? "icon_arrow_left" : "icon_arrow_right", 56, 56, side * 110, 0, depth: 1);
         }
     }
 }

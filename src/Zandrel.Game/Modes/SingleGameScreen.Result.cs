@@ -27,13 +27,7 @@ public static partial class SingleGameScreen
         m.resultUIGroup = group;
         var g = group.Transform;
 
-        var skip = Backdrop(g, BackdropColor);
-        skip.SceneObject.AddComponent<UiButton>(b =>
-        {
-            b.UseColorTint = false;
-            b.MessageReceiver = receiver;
-            b.MessageName = nameof(SinglePinballGameManager.OnResultSkip);
-        });
+        SkipBackdrop(g, receiver, nameof(SinglePinballGameManager.OnResultSkip));
 
         var panel = Node("Panel", g, 0, 10).Transform;
         Sprite(panel, "Frame", "panel", 650, 930, 0, 0);
@@ -65,20 +59,7 @@ public static partial class SingleGameScreen
         Sprite(panel, "TicketIcon", "ticket", 52, 52, -64, -318, depth: 1);
         m.totalRewardTicketLabel = Label(panel, "TotalRewardTicket", "0", 46, -28, -318, Amber, bold: true, pivot: UiPivot.Left);
 
-        var record = Node("NewRecordEffect", panel, 236, -212, active: false);
-        m.newRecordEffect = record;
-        Sprite(record.Transform, "Glow", "glow", 240, 240, 0, 0, new Vector4(1f, 0.7f, 0.3f, 0.8f), depth: 4);
-        Sprite(record.Transform, "Mark", "mark_new_record", 150, 150, 0, 0, depth: 5);
-        var recordText = Label(record.Transform, "Label", Text("UI_NewRecord", "New Record!").ToUpperInvariant(), 24, 0, -86, Amber, bold: true, depth: 6, outline: 3);
-        recordText.Transform.LocalRotation = Engine.Core.Rotations.Euler(0, 0, 8);
-        record.AddComponent<TweenScale>(t =>
-        {
-            t.From = new Vector3(0.9f, 0.9f, 1);
-            t.To = new Vector3(1.08f, 1.08f, 1);
-            t.Duration = 0.5f;
-            t.Style = TweenStyle.PingPong;
-            t.Method = TweenMethod.EaseInOut;
-        });
+        m.newRecordEffect = NewRecordMark(panel, 236, -212, 150);
 
         var buttons = Node("CloseButton", panel, 0, -410, active: false);
         m.closeButton = buttons;

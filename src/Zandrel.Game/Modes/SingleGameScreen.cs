@@ -177,4 +177,53 @@ public static partial class SingleGameScreen
             t.Method = TweenMethod.EaseInOut;
         });
     }
+
+    /// <summary>The round "AUTO" / "STOP" button; its label is the child "Label".</summary>
+    internal static UiButton AutoButton(Transform parent, float x, float y, SceneObject receiver, string message)
+    {
+        var auto = Sprite(parent, "AutoButton", "btn_round", 84, 84, x, y, depth: 2);
+        var button = auto.SceneObject.AddComponent<UiButton>(b =>
+        {
+            b.NormalSprite = "btn_round";
+            b.PressedSprite = "btn_round_down";
+            b.HoverColor = new Vector4(0.88f, 0.96f, 1f, 1f);
+            b.PressedColor = new Vector4(0.78f, 0.86f, 0.95f, 1f);
+            b.DisabledColor = new Vector4(0.38f, 0.38f, 0.46f, 1f);
+            b.MessageReceiver = receiver;
+            b.MessageName = message;
+        });
+        Label(auto.Transform, "Label", "AUTO", 22, 0, 2, White, bold: true, depth: 3);
+        return button;
+    }
+
+    /// <summary>A result panel's dimmer: a tap anywhere on it sends <paramref name="message"/> (the skip of the count-up).</summary>
+    internal static void SkipBackdrop(Transform parent, SceneObject receiver, string message)
+    {
+        var skip = Backdrop(parent, BackdropColor);
+        skip.SceneObject.AddComponent<UiButton>(b =>
+        {
+            b.UseColorTint = false;
+            b.MessageReceiver = receiver;
+            b.MessageName = message;
+        });
+    }
+
+    /// <summary>The hidden, breathing new-record mark with its tilted caption.</summary>
+    internal static SceneObject NewRecordMark(Transform parent, float x, float y, float size)
+    {
+        var record = Node("NewRecordEffect", parent, x, y, active: false);
+        Sprite(record.Transform, "Glow", "glow", size * 1.6f, size * 1.6f, 0, 0, new Vector4(1f, 0.7f, 0.3f, 0.8f), depth: 4);
+        Sprite(record.Transform, "Mark", "mark_new_record", size, size, 0, 0, depth: 5);
+        var recordText = Label(record.Transform, "Label", Text("UI_NewRecord", "New Record!").ToUpperInvariant(), size * 0.16f, 0, -size * 0.58f, Amber, bold: true, depth: 6, outline: 3);
+        recordText.Transform.LocalRotation = Rotations.Euler(0, 0, 8);
+        record.AddComponent<TweenScale>(t =>
+        {
+            t.From = new Vector3(0.9f, 0.9f, 1);
+            t.To = new Vector3(1.08f, 1.08f, 1);
+            t.Duration = 0.5f;
+            t.Style = TweenStyle.PingPong;
+            t.Method = TweenMethod.EaseInOut;
+        });
+        return record;
+    }
 }

@@ -1,3 +1,4 @@
+using Zandrel.Engine.Core;
 using Zandrel.Game.Data;
 using Zandrel.Game.Frontend;
 
@@ -16,10 +17,13 @@ public sealed partial class SingleModePinballGameManager
     /// <summary>The high-score panel of the result (made on first use); none without a UI.</summary>
     public HighScorePanel? HighScores => highScorePanel ??= uiRoot != null ? HighScorePanel.Build(uiRoot.Transform, HighScorePanelDepth) : null;
 
-    private void OnBallStarted()
+    /// <summary>A new ball, counted in play: it counts for the table, and it may be the next ball for the tilt.</summary>
+    public override SceneObject? GetNewBall()
     {
+        var ball = base.GetNewBall();
         ballsThisGame++;
         Nudging.BallStarted(playBallCount, triggersCompleteCount);
+        return ball;
     }
 
     /// <summary>The result is counted: a game that makes the table asks for the player's initials.</summary>

@@ -13,6 +13,16 @@ public sealed partial class SingleModePinballGameManager
     /// <summary>The main scene the mini game returns to.</summary>
     public const string MainSceneName = "Single";
 
+    /// <summary>Starts a game from its count-down; no control of this mode's scene is bound to it.</summary>
+    public void OnStartGame() => StartMiniGameFlow(MiniGameFlow.Start);
+
+    /// <summary>As <see cref="OnStartGame"/>, with <paramref name="ballCount"/> extra balls on the ball label.</summary>
+    public void OnAddBallStartSingleGame(int ballCount)
+    {
+        addBallCount = ballCount;
+        OnStartGame();
+    }
+
     /// <summary>The result panel's restart: another game after an interstitial.</summary>
     public void OnRestartGame()
     {

@@ -19,9 +19,6 @@ public sealed partial class SingleModePinballGameManager : PinballGameManager
 {
     public const string PopupScorePath = "Prefabs/UI/PopupScore_Big";
 
-    /// <summary>The mini game holds this frame rate (the table needs no more and a phone saves battery).</summary>
-    public const int MiniGameFrameRate = 40;
-
     private static SingleModePinballGameManager? _instance;
 
     // The UI.
@@ -57,8 +54,6 @@ public sealed partial class SingleModePinballGameManager : PinballGameManager
     public Animator? mainCameraAnimator;
     public Transform? readyCameraPosition;
     public Transform[] cameraPositions = Array.Empty<Transform>();
-    public Template? ballResourceObject;
-    public Transform? respwanBallPosition;
     public ShooterController? shooterController;
     public FlipperContoller[] flippers = Array.Empty<FlipperContoller>();
     public GroupController[] groupControllers = Array.Empty<GroupController>();
@@ -80,10 +75,8 @@ public sealed partial class SingleModePinballGameManager : PinballGameManager
 
     // Run-time state.
     public MiniGameFlow currentMiniGameFlow = MiniGameFlow.Initialize;
-    public readonly List<SceneObject> ballObjects = new();
     public int totalScore;
     public int remainBallCount;
-    public int playBallCount;
     public int currentCameraView;
     public string currentOrientation = PortraitOrientation;
     public UserInfoManager userInfoManager = null!;
@@ -123,7 +116,8 @@ public sealed partial class SingleModePinballGameManager : PinballGameManager
         AdjustForDevice();
         currentOrientation = PortraitOrientation;
         Publish(GameMode.MiniGame);
-        Engine.App.TargetFrameRate = MiniGameFrameRate;
+        // The player's choice: the game's 40 frames a second, or the display's rate.
+        FrameRateSetting.Apply(Engine);
         _instance = this;
         Prefs.Initialize();
         CollectTriggers();
@@ -198,38 +192,6 @@ public sealed partial class SingleModePinballGameManager : PinballGameManager
             remainTimeGage.FillAmount = Math.Clamp(seconds / Common.minigameTotalTime, 0, 1);
     }
 
-    /// <summary>A new ball on the spawn point, counted as in play.</summary>
-    public SceneObject? GetNewBall()
-    {
-        playBallCount++;
-        OnBallStarted();
-        if (ballResourceObject == null)
-            return null;
-        var ball = ballResourceObject.Instantiate();
-        if (respwanBallPosition != null)
-            ball.Transform.Position = respwanBallPosition.Position;
-        ballObjects.Add(ball);
-        return ball;
-    }
-
-    public void DestroyBall(SceneObject? ball)
-    {
-        playBallCount--;
-        Nudging.BallDrained(playBallCount, triggersCompleteCount);
-        if (ball == null)
-            return;
-        ballObjects.Remove(ball);
-        SceneObject.Destroy(ball);
-    }
-
-    /// <summary>Destroys every listed ball; the count of balls in play is left as it is.</summary>
-    public void AllDestroyBall()
-    {
-        foreach (var ball in ballObjects)
-            SceneObject.Destroy(ball);
-        ballObjects.Clear();
-    }
-
     public void EnableFlipper(bool isEnable) => ModeFlippers.Enable(flippers, isEnable);
 
     protected override void OnPhysicsStep() => Nudging.Step(ballObjects, Time.DeltaTime);
@@ -238,17 +200,10 @@ public sealed partial class SingleModePinballGameManager : PinballGameManager
     public void OnShotBall(object? collider) => StartMiniGameFlow(MiniGameFlow.ShotBall);
 
     /// <summary>A ball has drained: it leaves the table; balls keep coming while the clock runs.</summary>
-    public void OnDiedBall(object? collider) => DestroyBall(BallObjectOf(collider));
-
-    private static SceneObject? BallObjectOf(object? collider)
+    public void OnDiedBall(object? collider)
     {
-        var obj = collider switch
-        {
-            Component c => c.SceneObject,
-            SceneObject o => o,
-            _ => null,
-        };
-        return obj?.GetComponentInParent<BallController>()?.SceneObject ?? obj;
+        DestroyBall(BallObjectOf(collider));
+        Nudging.BallDrained(playBallCount, triggersCompleteCount);
     }
 
     /// <summary>Every change of state starts its own routine by name; several may run at once.</summary>

@@ -32,6 +32,8 @@ public static partial class SingleModeScreen
         manager.uiPopupTextRoot = Layer("UIPopupTextRoot", t, PopupDepth).Transform;
         BuildResult(t, manager, receiver);
         manager.pausePanel = PausePanel(t, receiver, nameof(SingleModePinballGameManager.OnUnPauseButton), nameof(SingleModePinballGameManager.OnMain));
+        UiKit.FocusScope(manager.pausePanel, FocusPriority.Panel, "ResumeButton");
+        UiKit.FocusScope(manager.resultUIGroup!, FocusPriority.Lobby, "RestartButton");
         manager.readyCountLabel = CountDownLabel(t);
         manager.loadingPanel = Cover(t, "LoadingPanel", LoadingDepth);
         manager.loadingTopPanel = Cover(t, "LoadingTopPanel", LoadingTopDepth);
@@ -104,17 +106,8 @@ public static partial class SingleModeScreen
         var t = UiKit.Node("AutoPauseButtonGroup", topRight, 0, -162).Transform;
         RoundButton(t, "PauseButton", "btn_round_secondary", "icon_pause", 84, -60, -58, receiver, nameof(SingleModePinballGameManager.OnPauseButton));
 
-        var auto = Sprite(t, "AutoButton", "btn_round", 84, 84, -60, -160, depth: 2);
-        auto.SceneObject.AddComponent<UiButton>(b =>
-        {
-            b.NormalSprite = "btn_round";
-            b.PressedSprite = "btn_round_down";
-            b.HoverColor = new Vector4(0.88f, 0.96f, 1f, 1f);
-            b.PressedColor = new Vector4(0.78f, 0.86f, 0.95f, 1f);
-            b.MessageReceiver = receiver;
-            b.MessageName = nameof(SingleModePinballGameManager.OnAutoButton);
-        });
-        m.autoButtonLabel = Label(auto.Transform, "Label", "AUTO", 22, 0, 2, UiKit.White, bold: true, depth: 3);
+        var auto = AutoButton(t, -60, -160, receiver, nameof(SingleModePinballGameManager.OnAutoButton));
+        m.autoButtonLabel = auto.Transform.Find("Label")!.SceneObject.GetComponent<UiLabel>();
 
         var views = UiKit.Node("TopRightUIGroup", topRight, 0, -162 - 260, active: false);
         m.topRightUIGroup = views;
@@ -132,13 +125,7 @@ public static partial class SingleModeScreen
         m.resultUIGroup = group;
         var g = group.Transform;
 
-        var skip = Backdrop(g, BackdropColor);
-        skip.SceneObject.AddComponent<UiButton>(b =>
-        {
-            b.UseColorTint = false;
-            b.MessageReceiver = receiver;
-            b.MessageName = nameof(SingleModePinballGameManager.OnResultSkip);
-        });
+        SkipBackdrop(g, receiver, nameof(SingleModePinballGameManager.OnResultSkip));
 
         var panel = UiKit.Node("Panel", g, 0, 20).Transform;
         Sprite(panel, "Frame", "panel", 620, 720, 0, 0);
@@ -170,20 +157,7 @@ public static partial class SingleModeScreen
         Sprite(panel, "TicketIcon", "ticket", 56, 56, -60, -146, depth: 1);
         m.totalRewardTicketLabel = Label(panel, "TotalRewardTicket", "0", 50, -22, -146, UiKit.Amber, bold: true, pivot: UiPivot.Left);
 
-        var record = UiKit.Node("NewRecordEffect", panel, 220, 150, active: false);
-        m.newRecordEffect = record;
-        Sprite(record.Transform, "Glow", "glow", 220, 220, 0, 0, new Vector4(1f, 0.7f, 0.3f, 0.8f), depth: 4);
-        Sprite(record.Transform, "Mark", "mark_new_record", 136, 136, 0, 0, depth: 5);
-        var recordText = Label(record.Transform, "Label", Text("UI_NewRecord", "New Record!").ToUpperInvariant(), 22, 0, -80, UiKit.Amber, bold: true, depth: 6, outline: 3);
-        recordText.Transform.LocalRotation = Rotations.Euler(0, 0, 8);
-        record.AddComponent<TweenScale>(tw =>
-        {
-            tw.From = new Vector3(0.9f, 0.9f, 1);
-            tw.To = new Vector3(1.08f, 1.08f, 1);
-            tw.Duration = 0.5f;
-            tw.Style = TweenStyle.PingPong;
-            tw.Method = TweenMethod.EaseInOut;
-        });
+        m.newRecordEffect = NewRecordMark(panel, 220, 150, 136);
 
         var buttons = UiKit.Node("CloseButton", panel, 0, -250, active: false);
         m.closeButton = buttons;

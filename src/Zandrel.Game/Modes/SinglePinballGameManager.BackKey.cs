@@ -1,7 +1,6 @@
 using Zandrel.Game.Data;
 using Zandrel.Game.Frontend;
 using Zandrel.Game.Platform;
-
 using static Zandrel.Game.Modes.ModeUi;
 
 namespace Zandrel.Game.Modes;
@@ -27,8 +26,8 @@ public sealed partial class SinglePinballGameManager
         new(7, "charge shop", false, false, static m => IsShown(m.chargeShopContainer), static m => { m.chargeShopContainer!.OnClose(); return true; }),
         new(8, "start panel", false, false, static m => IsShown(m.singlePlayStartPopup) || IsShown(m.restartSinglePlayStartPopup), static m => m.CloseStartPanel()),
         new(9, "duel panel", false, false, static m => IsShown(m.multiPlayStartPopup), static m => m.DuelPanelTakesBackKey()),
-        new(10, "play screen", false, false, static m => IsShown(m.ingameUIGroup), static m => { m.TogglePause(); return true; }),
-        new(11, "result panel", false, false, static m => IsShown(m.resultUIGroup), static m => m.ResultBackKey()),
+        new(10, "play screen", false, true, static m => IsShown(m.ingameUIGroup), static m => m.BackKey.InPlay(false, m.ingameUIGroup, null, null)),
+        new(11, "result panel", false, true, static m => IsShown(m.resultUIGroup), static m => m.BackKey.InPlay(false, null, m.resultUIGroup, m.closeButton)),
         new(12, "busy", true, false, static m => m.IsBusy(), static m => false),
         new(13, "lobby", false, false, static m => true, static m => { m.OpenQuitDialog(); return true; }),
     };
@@ -62,14 +61,6 @@ public sealed partial class SinglePinballGameManager
     {
         var panel = IsShown(singlePlayStartPopup) ? singlePlayStartPopup : restartSinglePlayStartPopup;
         panel!.SetActive(false);
-        return true;
-    }
-
-    private bool ResultBackKey()
-    {
-        if (!IsShown(closeButton))
-            return false;
-        OnMain();
         return true;
     }
 

@@ -240,6 +240,7 @@ public sealed partial class SinglePinballGameManager
                 shootAgainLed._delayTime = 0;
             }
             shooterController?.AutoShot(GetNewBall(), 4);
+            ballSavedNotice?.Show();
             isSurvivalBall = false;
             shootAgainLed?.SetLight(false, false);
             yield break;

@@ -6,7 +6,6 @@ using Zandrel.Game.Data;
 using Zandrel.Game.Duel;
 using Zandrel.Game.Frontend;
 using Zandrel.Game.Platform;
-
 using static Zandrel.Game.Modes.ModeUi;
 
 namespace Zandrel.Game.Modes;

@@ -126,11 +126,12 @@ public sealed partial class SinglePinballGameManager
         }
     }
 
-    /// <summary>Confirm of the review prompt: the store page.</summary>
+    /// <summary>Confirm of the review prompt: the review page of the build's settings, else the game data's store page.</summary>
     public void OnReviewWrite()
     {
-        var url = GameDataBase.GetInstance().marketUrl;
-        if (!string.IsNullOrEmpty(url))
-            Engine.App.OpenUrl(url);
+        string url = Frontend.BuildLinks.For(Engine).review;
+        if (url.Length == 0)
+            url = GameDataBase.GetInstance().marketUrl;
+        Platform.PlatformToolsManager.Instance.OpenUrl(url);
     }
 }

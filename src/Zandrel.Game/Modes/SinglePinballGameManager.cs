@@ -40,6 +40,7 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
     public SceneObject? firstTimePlayTouchScreen;
     public SceneObject? secondTimePlayTouchScreen;
     public SceneObject? readyTouchNotice;
+    public BallSavedNotice? ballSavedNotice;
     public SceneObject? singlePlayStartPopup;
     public SceneObject? restartSinglePlayStartPopup;
     public SceneObject? multiPlayStartPopup;
@@ -69,8 +70,6 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
     public Animator? mainCameraAnimator;
     public Transform? readyCameraPosition;
     public Transform[] cameraPositions = Array.Empty<Transform>();
-    public Template? ballResourceObject;
-    public Transform? respwanBallPosition;
     public ShooterController? shooterController;
     public FlipperContoller[] flippers = Array.Empty<FlipperContoller>();
     public GroupController[] groupControllers = Array.Empty<GroupController>();
@@ -104,12 +103,10 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
 
     // Run-time state of a game.
     public GameFlow currentGameFlow = GameFlow.Initialize;
-    public readonly List<SceneObject> ballObjects = new();
     public int totalScore;
     public int remainUpgradeScore;
     public int currentUpgradeStep;
     public int remainBallCount;
-    public int playBallCount;
     public bool isSurvivalBall;
     public int currentCameraView;
     public int currentSuttleIndex;
@@ -218,38 +215,6 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
         Nudging.Step(ballObjects, Time.DeltaTime);
     }
 
-    /// <summary>A new ball on the plunger's spawn point, counted as in play.</summary>
-    public SceneObject? GetNewBall()
-    {
-        playBallCount++;
-        OnBallStarted();
-        if (ballResourceObject == null)
-            return null;
-        var ball = ballResourceObject.Instantiate();
-        if (respwanBallPosition != null)
-            ball.Transform.Position = respwanBallPosition.Position;
-        ballObjects.Add(ball);
-        return ball;
-    }
-
-    public void DestroyBall(SceneObject? ball)
-    {
-        playBallCount--;
-        Nudging.BallDrained(playBallCount, triggersCompleteCount);
-        if (ball == null)
-            return;
-        ballObjects.Remove(ball);
-        SceneObject.Destroy(ball);
-    }
-
-    /// <summary>Destroys every ball; the count of balls in play is left as it is.</summary>
-    public void AllDestroyBall()
-    {
-        foreach (var ball in ballObjects)
-            SceneObject.Destroy(ball);
-        ballObjects.Clear();
-    }
-
     public void EnableFlipper(bool isEnable) => ModeFlippers.Enable(flippers, isEnable);
 
     /// <summary>A ball has left the plunger lane.</summary>
@@ -259,19 +224,9 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
     public void OnDiedBall(object? collider)
     {
         DestroyBall(BallObjectOf(collider));
+        Nudging.BallDrained(playBallCount, triggersCompleteCount);
         if (playBallCount <= 0)
             StartGameFlow(GameFlow.Die);
-    }
-
-    private static SceneObject? BallObjectOf(object? collider)
-    {
-        var obj = collider switch
-        {
-            Component c => c.SceneObject,
-            SceneObject o => o,
-            _ => null,
-        };
-        return obj?.GetComponentInParent<BallController>()?.SceneObject ?? obj;
     }
 
     /// <summary>Every change of state starts its own routine by name; several may run at once.</summary>

@@ -29,9 +29,28 @@ public sealed record SandboxStoreProduct(string Id, string Title, string PriceTe
         return new SandboxStoreProduct(productId, productId, "", "cash", "", 0, 0);
     }
 
-    // The data's own local price text; a row without one shows its price as a plain number.
+    // A row without a local price text shows its price as a plain number.
     private static string PriceOf(string localPrice, int price) =>
-        localPrice.Length > 0 ? localPrice : FMUtil.FormatComma(price);
+        localPrice.Length > 0 ? LocalPriceText(localPrice, price, CultureInfo.CurrentCulture) : FMUtil.FormatComma(price);
+
+    /// <summary>
+    /// The data's local price in the player's own currency format: its currency sign and whole amount laid out as
+    /// <paramref name="culture"/> writes money ("₩3,000" in English, "3.000 ₩" in German). A text whose currency
+    /// has minor units, or that names none, is shown as it stands.
+    /// </summary>
+    public static string LocalPriceText(string localPrice, int price, CultureInfo culture)
+    {
+        int digits = 0;
+        while (digits < localPrice.Length && !char.IsAsciiDigit(localPrice[digits]))
+            digits++;
+        string symbol = localPrice[..digits].Trim();
+        if (symbol is not ("₩" or "¥" or "￥"))
+            return localPrice;
+        var format = (NumberFormatInfo)culture.NumberFormat.Clone();
+        format.CurrencySymbol = symbol;
+        format.CurrencyDecimalDigits = 0;
+        return price.ToString("C", format);
+    }
 
     private static string TextOr(string key, string fallback)
     {

@@ -8,7 +8,7 @@ namespace Zandrel.Game.Scenes;
 
 /// <summary>
 /// The scene "Single" driven to the duel panel, to look at it: "duel-panel" shows the mode buttons,
-/// "duel-panel-searching" presses the first mode and searches (signed in, network on).
+/// "duel-panel-searching" presses the first mode and searches for a minute (signed in, network on).
 /// </summary>
 public sealed class DuelPanelPreview : Component
 {
@@ -23,6 +23,9 @@ public sealed class DuelPanelPreview : Component
             bool searching = s;
             engine.Scenes.Register(searching ? "duel-panel-searching" : "duel-panel", _ =>
             {
+                // The lobby, not the first launch's game at once.
+                GameBoot.EnsureLoaded(engine);
+                UserInfoManager.GetInstance().runFirstTime = false;
                 var manager = SingleScene.Build(m => TableScene.Build(m, GameMode.SingleGame));
                 manager.SceneObject.AddComponent<DuelPanelPreview>(p => p.search = searching);
             });
@@ -37,13 +40,14 @@ public sealed class DuelPanelPreview : Component
         if (!opened)
         {
             opened = true;
-            UserInfoManager.GetInstance().runFirstTime = false;
             m.OpenDuelPanel();
             return;
         }
         if (!search || pressed || m.DuelPanel == null)
             return;
         pressed = true;
+        // The preview holds the search on the screen longer than the game does.
+        Frontend.GameManager.Instance.aiWatingTime = 60;
         if (!GPGSManager.Instance.IsSignedIn)
             GPGSManager.Instance.SignIn(MESSAGE.SIGNIN, null);
         var panel = m.DuelPanel;

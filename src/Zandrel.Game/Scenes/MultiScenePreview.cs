@@ -7,19 +7,21 @@ namespace Zandrel.Game.Scenes;
 
 /// <summary>
 /// The duel scene against the simulated rival, driven to a screen to look at it: "multi-preview-play" plays
-/// on auto-play with both columns filling; "multi-preview-result" settles the duel for the player at once.
+/// on auto-play with both columns filling; "multi-preview-result" settles the duel for the player at once;
+/// "multi-preview-rival-out" lets the rival finish at 120,000 ahead of the player, so the alert shows what is still needed.
 /// </summary>
 public sealed class MultiScenePreview : Component
 {
     public const string PlayStage = "play";
     public const string ResultStage = "result";
+    public const string RivalOutStage = "rival-out";
 
     public string stage = PlayStage;
     private bool started;
 
     public static void Register(GameEngine engine)
     {
-        foreach (var s in new[] { PlayStage, ResultStage })
+        foreach (var s in new[] { PlayStage, ResultStage, RivalOutStage })
         {
             string stageName = s;
             engine.Scenes.Register("multi-preview-" + stageName, _ =>
@@ -56,8 +58,16 @@ public sealed class MultiScenePreview : Component
         if (!started && m.playStartTime >= 0)
         {
             started = true;
-            m.OnAutoButton();
+            if (stage != RivalOutStage)
+                m.OnAutoButton();
             m.AddScore(stage == ResultStage ? Common.multiWinTotalScore : 48500, default);
+            if (stage == RivalOutStage)
+            {
+                m.StopRoutine(nameof(MultiPinballGameManager.AIUpdate));
+                m.EnemyAddScore(120000);
+                m.player2RemainBallCount = -1;
+                m.StartRoutine(nameof(MultiPinballGameManager.AIUpdate));
+            }
         }
     }
 }

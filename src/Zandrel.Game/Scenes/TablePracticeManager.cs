@@ -16,8 +16,6 @@ namespace Zandrel.Game.Scenes;
 /// </summary>
 public sealed class TablePracticeManager : PinballGameManager, IShuttleHolder
 {
-    public Template? ballResourceObject;
-    public Transform? respwanBallPosition;
     public ShooterController? shooterController;
     public FlipperContoller[] flippers = Array.Empty<FlipperContoller>();
     public GroupController[] groupControllers = Array.Empty<GroupController>();
@@ -25,7 +23,6 @@ public sealed class TablePracticeManager : PinballGameManager, IShuttleHolder
     public Camera? mainCamera;
     public Transform? readyCameraPosition;
     public Transform[] cameraPositions = Array.Empty<Transform>();
-    public readonly List<SceneObject> ballObjects = new();
 
     private readonly int[] loggedCompletions = new int[(int)TriggerType.Size];
 
@@ -100,7 +97,7 @@ public sealed class TablePracticeManager : PinballGameManager, IShuttleHolder
     /// <summary>A new ball on the plunger (launched at once in auto-play).</summary>
     public SceneObject? NewBall()
     {
-        var ball = SpawnBall();
+        var ball = SpawnCountedBall();
         if (ball == null)
             return null;
         if (shooterController != null)
@@ -112,14 +109,11 @@ public sealed class TablePracticeManager : PinballGameManager, IShuttleHolder
         return ball;
     }
 
-    private SceneObject? SpawnBall()
+    private SceneObject? SpawnCountedBall()
     {
-        if (ballResourceObject == null || respwanBallPosition == null)
-            return null;
-        var ball = ballResourceObject.Instantiate();
-        ball.Transform.Position = respwanBallPosition.Position;
-        ballObjects.Add(ball);
-        BallsPlayed++;
+        var ball = respwanBallPosition != null ? SpawnBall() : null;
+        if (ball != null)
+            BallsPlayed++;
         return ball;
     }
 
@@ -169,7 +163,7 @@ public sealed class TablePracticeManager : PinballGameManager, IShuttleHolder
     {
         ExtraBallEvents++;
         Engine.Log.Info("extra-ball event");
-        var ball = SpawnBall();
+        var ball = SpawnCountedBall();
         if (ball != null)
             shooterController?.AutoShot(ball, 3f);
         AutoOnOffAllInstanceWinkLight(1.5f);

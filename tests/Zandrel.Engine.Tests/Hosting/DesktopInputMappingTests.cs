@@ -368,9 +368,32 @@ public sealed class DesktopInputMappingTests : IDisposable
             Assert.InRange(p.X, width / 2f + 1, width);
     }
 
+    [Theory]
+    [InlineData(KeyboardKey.LeftShift, true)]
+    [InlineData(KeyboardKey.Z, true)]
+    [InlineData(KeyboardKey.Slash, false)]
+    public void Apply_FlipperKeyTappedInsideOneFrame_FingerBeginsThenEnds(KeyboardKey key, bool left)
+    {
+        device.Tapped.Add(key);
+        Frame();
+        device.Tapped.Clear();
+        var began = Assert.Single(Input.Touches);
+        Assert.Equal(TouchPhase.Began, began.Phase);
+        Assert.Equal(left, began.Position.X < width / 2f);
+        Assert.True(Input.IsKeyDown(DesktopInputMapping.KeyTable.First(k => k.Item1 == key).Item2));
+
+        Frame();
+        Assert.Equal(TouchPhase.Ended, Assert.Single(Input.Touches).Phase);
+        Frame();
+        Assert.Empty(Input.Touches);
+    }
+
     private sealed class ScriptedDevice : IDesktopInputDevice
     {
         public HashSet<KeyboardKey> Keys { get; } = new();
+
+        /// <summary>Keys pressed and released again since the last poll.</summary>
+        public HashSet<KeyboardKey> Tapped { get; } = new();
 
         public HashSet<GamepadButton> Buttons { get; } = new();
 
@@ -397,6 +420,8 @@ public sealed class DesktopInputMappingTests : IDisposable
         public bool IsMouseButtonDown(int button) => MouseButtons[button];
 
         public bool IsKeyDown(KeyboardKey key) => Keys.Contains(key);
+
+        public bool WasKeyPressed(KeyboardKey key) => Tapped.Contains(key);
 
         public int GetTouchId(int index) => Touches[index].Id;
 

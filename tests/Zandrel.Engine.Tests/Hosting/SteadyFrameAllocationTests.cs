@@ -68,7 +68,8 @@ public class SteadyFrameAllocationTests
         });
         f.Host.RunFrames(5);
         body.Velocity = new Vector3(0.08f, 0f, 0.06f);
-        f.Host.RunFrames(120);
+        // Past the physics world's first quiet spell, when it shrinks its pair table once.
+        f.Host.RunFrames(200);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         f.Host.RunFrames(1800);

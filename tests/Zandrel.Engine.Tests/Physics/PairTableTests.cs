@@ -16,13 +16,15 @@ public class PairTableTests
         s.Ball(new Vector3(0f, 0.3f, 0f));
         Assert.True(JitterPairTable.SlotCount(s.World.JitterWorld) > JitterPairTable.StartSlots, "a new world starts at the library's minimum");
 
-        s.RunSteps(2);
+        s.RunSteps(JitterPairTable.QuietSteps - 10);
+        Assert.True(JitterPairTable.SlotCount(s.World.JitterWorld) > JitterPairTable.StartSlots, "not before a quiet spell");
+        s.RunSteps(20);
 
         Assert.Equal(JitterPairTable.StartSlots, JitterPairTable.SlotCount(s.World.JitterWorld));
     }
 
     [Fact]
-    public void Step_MorePairsThanTheSmallTableHolds_TableGrowsEveryBallLandsAndTableShrinksAfterWithRoomToSpare()
+    public void Step_MorePairsThanTheSmallTableHolds_TableGrowsEveryBallLandsAndTableShrinksAfterAQuietSpellKeepingRoomForThePeak()
     {
         using var s = new PhysicsScene();
         // 0.05 tiles under 0.2-wide balls: each ball's box overlaps about 25 tiles, 600 candidate pairs in all.
@@ -44,10 +46,10 @@ public class PairTableTests
 
         for (int i = 1; i < balls.Count; i++)
             balls[i].SceneObject.SetActive(false);
-        s.RunSteps(2);
+        s.RunSteps(JitterPairTable.QuietSteps + 10);
 
-        // Grown in play, the table keeps more room than at first (so it is not resized back and forth), yet stays
-        // under the library's own 16,384-slot minimum.
+        // Under the library's 16,384 again, yet with room for twice the most pairs seen in the pile-up (600 or more),
+        // so the next pile-up does not make it grow and shrink again.
         Assert.InRange(JitterPairTable.SlotCount(s.World.JitterWorld), 2 * JitterPairTable.StartSlots, 8192);
         Assert.InRange(balls[0].Position.Y, PhysicsScene.BallRadius - 0.01f, PhysicsScene.BallRadius + 0.01f);
     }

@@ -113,6 +113,26 @@ public class UiInputTests
         Assert.Equal(drawsNothing, f.Commands.Length == 0);
     }
 
+    [Fact]
+    public void Click_PressAndReleaseInsideOneFrame_ClicksOnceByPointerAndByTouch()
+    {
+        using var f = new UiFixture();
+        var button = f.Button("Start", Vector2.Zero, new Vector2(100, 100));
+        var clicks = Record(button);
+        f.Host.RunFrame();
+
+        f.PointerAt(Vector2.Zero);
+        f.Host.Input.SetPointerButton(0, true);
+        f.Host.Input.SetPointerButton(0, false);
+        f.Host.RunFrames(3);
+        Assert.Single(clicks);
+
+        f.Host.Input.BeginTouch(5, f.Root.UiToScreen(Vector2.Zero));
+        f.Host.Input.EndTouch(5);
+        f.Host.RunFrames(3);
+        Assert.Equal(2, clicks.Count);
+    }
+
     // A disabled button lets the press through to what lies below unless it is set to block it.
     [Theory]
     [InlineData(false, true, "Below", true)]

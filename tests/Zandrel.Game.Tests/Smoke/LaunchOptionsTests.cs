@@ -39,6 +39,7 @@ public sealed class LaunchOptionsTests
     [Theory]
     [InlineData("single")]
     [InlineData("mini")]
+    [InlineData("duel")]
     public void Parse_HeadlessPlay_Read(string mode)
     {
         var o = LaunchOptions.Parse(new[] { "--headless", "--play", mode });
@@ -47,6 +48,12 @@ public sealed class LaunchOptionsTests
         Assert.Equal(1, o.Games);
         Assert.Equal(3, LaunchOptions.Parse(new[] { "--headless", "--play", mode, "--games", "3" }).Games);
     }
+
+    [Theory]
+    [InlineData(new string[0], 1)]
+    [InlineData(new[] { "--duel-mode", "5" }, 5)]
+    public void Parse_DuelMode_DefaultsToTheFirst(string[] args, int mode) =>
+        Assert.Equal(mode, LaunchOptions.Parse(new[] { "--headless", "--play", "duel" }.Concat(args).ToArray()).DuelMode);
 
     [Theory]
     [InlineData("--size", "--size")]
@@ -63,6 +70,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--scene --frames 3", "--scene")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--play double", "--play")]
+    [InlineData("--duel-mode 0", "--duel-mode")]
+    [InlineData("--duel-mode 6", "--duel-mode")]
     [InlineData("--screenshot a.png", "--frames")]
     [InlineData("--headless --frames 3 --screenshot a.png", "--headless")]
     [InlineData("--window", "--window")]

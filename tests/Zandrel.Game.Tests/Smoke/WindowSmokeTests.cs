@@ -37,6 +37,7 @@ public sealed class WindowSmokeTests : IDisposable
 
     [SkippableTheory]
     [InlineData("demo")]
+    [InlineData("lobby")]
     public void Window_SceneRendered_ScreenshotIsNotBlank(string scene)
     {
         string? xvfbRun = FindOrInstallXvfb();

@@ -111,6 +111,23 @@ public sealed class FlipperTests : IDisposable
     }
 
     [Fact]
+    public void Touches_TapInsideOneFrame_FlipsOnceThenDrops()
+    {
+        rig.Host.Input.BeginTouch(1, new Vector2(100, 200));
+        rig.Host.Input.EndTouch(1);
+        Touches();
+        Assert.True(left.IsUp);
+        Assert.False(right.IsUp);
+
+        Touches();
+        Assert.False(left.IsUp);
+        Touches();
+        Assert.False(left.IsUp);
+        // One flip: its sound on the way up and on the way down, as for any touch.
+        Assert.Equal(2, FlipSounds);
+    }
+
+    [Fact]
     public void Touches_OnTheMiddleLine_MoveNoFlipper()
     {
         rig.Host.Input.BeginTouch(1, new Vector2(270, 200));

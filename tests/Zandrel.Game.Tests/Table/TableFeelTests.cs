@@ -1,5 +1,7 @@
 using System.Numerics;
+using Zandrel.Engine.Core;
 using Zandrel.Engine.Physics;
+using Zandrel.Game.Table;
 
 namespace Zandrel.Game.Tests.Table;
 
@@ -50,5 +52,53 @@ public sealed class TableFeelTests : IDisposable
         float along = Math.Clamp(Vector3.Dot(d with { Y = 0 }, down), 0, 0.38f);
         var closest = pivot + down * along;
         return Vector2.Distance(new Vector2(ball.X, ball.Z), new Vector2(closest.X, closest.Z)) < 0.09f + 0.055f + 0.02f;
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    public void Kickback_ABallFallingDownTheLeftOutlane_IsKickedBackUpTheTable(float speed)
+    {
+        table.ClearBalls();
+        var ball = table.Manager.ballResourceObject!.Instantiate();
+        ball.Transform.Position = new Vector3(-0.99f, 0.091f, -1.3f);
+        table.Host.RunFrame();
+        var body = ball.GetComponent<RigidBody>()!;
+        body.Velocity = new Vector3(0, 0, -speed);
+        int drains = table.Manager.Drains;
+
+        float highestAfterKick = float.MinValue;
+        bool kicked = false;
+        for (int i = 0; i < 120 && ball.IsAlive; i++)
+        {
+            table.Host.RunFrame();
+            kicked |= body.Velocity.Z > 2f;
+            if (kicked)
+                highestAfterKick = MathF.Max(highestAfterKick, body.Position.Z);
+        }
+
+        Assert.True(kicked, $"no kick, ball at {body.Position}");
+        Assert.True(highestAfterKick > -0.8f, $"kicked only to z {highestAfterKick}");
+        Assert.Equal(drains, table.Manager.Drains);
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    [InlineData(4f)]
+    public void OrbitReturn_ABallComingDownTheRightOrbit_DropsIntoTheRightInlane(float speed)
+    {
+        table.ClearBalls();
+        var inlane = SceneObject.FindAll<TriggerEventController>(includeInactive: true).Single(t => t.Name == "RightIn");
+        int passes = 0;
+        inlane.Hit += _ => passes++;
+        var ball = table.Manager.ballResourceObject!.Instantiate();
+        ball.Transform.Position = new Vector3(1.0f, 0.091f, 0.8f);
+        table.Host.RunFrame();
+        ball.GetComponent<RigidBody>()!.Velocity = new Vector3(0, 0, -speed);
+        int drains = table.Manager.Drains;
+
+        Assert.True(table.Host.RunUntil(() => passes > 0, 4), "the ball never reached the right inlane");
+        Assert.Equal(drains, table.Manager.Drains);
     }
 }

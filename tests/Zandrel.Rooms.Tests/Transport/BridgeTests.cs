@@ -21,13 +21,13 @@ public sealed class BridgeTests : IDisposable
     }
 
     [Fact]
-    public async Task LiveRoom_ThroughTheEndpoint_ReachesTheConnectionLayer()
+    public async Task LiveRoom_ThroughTheEndpoint_ReachesTheConnectionLayer_UntilTheServiceGoes()
     {
-        await using var server = await RoomServer.StartAsync();
+        var server = await RoomServer.StartAsync();
         var services = new SceneObject(host.Engine, "GameServices").AddComponent<GameServices>();
         var room = new RecordingRoom();
         services.Room = room;
-        var endpoint = new Endpoint(services);
+        IRoomEntryPoints endpoint = services;
         using var tom = new SignalRRoomTransport(new Uri(server.Address), () => ("Tom", "US"));
         using var ann = new SignalRRoomTransport(new Uri(server.Address), () => ("Ann|x", "kr"));
 
@@ -37,13 +37,13 @@ public sealed class BridgeTests : IDisposable
         byte[] packet = Encoding.UTF8.GetBytes("""{"header":"DieBall","remainBall":1}""");
         ann.Send(packet);
         PollUntil(tom, endpoint, () => room.Calls.Exists(c => c.StartsWith("Packet", StringComparison.Ordinal)));
-        ann.Leave();
-        PollUntil(tom, endpoint, () => room.Calls.Contains("PeersDisconnected"));
+        await server.DisposeAsync();
+        PollUntil(tom, endpoint, () => room.Calls.Contains("LeftRoom"));
 
         Assert.Equal(5, room.Calls.Count);
         Assert.Equal("Marked", room.Calls[0]);
         Assert.Matches("^Rival p[0-9a-f]{16} Annx KR$", room.Calls[1]);
-        Assert.Equal(["Connected True", "Packet from Annx: " + string.Join(',', packet), "PeersDisconnected"], room.Calls[2..]);
+        Assert.Equal(["Connected True", "Packet from Annx: " + string.Join(',', packet), "LeftRoom"], room.Calls[2..]);
     }
 
     private static void PollUntil(IRoomTransport transport, IRoomEntryPoints endpoint, Func<bool> done)
@@ -55,16 +55,6 @@ public sealed class BridgeTests : IDisposable
             transport.Poll(endpoint);
             Thread.Sleep(10);
         }
-    }
-
-    /// <summary>The endpoint's entry points by their bridge names.</summary>
-    private sealed class Endpoint(GameServices services) : IRoomEntryPoints
-    {
-        public void gamestart(string data) => services.gamestart(data);
-
-        public void receive(string data) => services.receive(data);
-
-        public void receiveByteArray(string data) => services.receiveByteArray(data);
     }
 
     private sealed class RecordingRoom : GameServices.IRoomEvents
@@ -90,5 +80,7 @@ public sealed class BridgeTests : IDisposable
         public void OnRealTimeMessageReceived(string senderId, byte[] data) => Calls.Add($"Packet from {senderId}: {string.Join(',', data)}");
 
         public void LeaveRoom() => Calls.Add("LeaveRoom");
+
+        public void OnLeftRoom() => Calls.Add("LeftRoom");
     }
 }

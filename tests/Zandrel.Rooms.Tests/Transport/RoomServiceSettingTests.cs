@@ -8,7 +8,7 @@ public sealed class RoomServiceSettingTests
     [Theory]
     [InlineData(null, null, null)]
     [InlineData(null, "http://127.0.0.1:5280", "http://127.0.0.1:5280/")]
-    [InlineData("https://rooms.example:443/", "http://127.0.0.1:5280", "https://rooms.example/")]
+    [InlineData("https://127.0.0.3:443/", "http://127.0.0.1:5280", "https://127.0.0.3/")]
     [InlineData(null, "ftp://127.0.0.1/", null)]
     [InlineData(null, "file:///etc/passwd", null)]
     [InlineData(null, "127.0.0.1:5280", null)]
@@ -21,13 +21,11 @@ public sealed class RoomServiceSettingTests
             var preferences = new PreferenceStore(Path.Combine(folder, "prefs.json"));
             if (preference != null)
                 preferences.SetString(RoomServiceSetting.PreferenceKey, preference);
-            RoomServiceSetting.CommandLineAddress = commandLine;
 
-            Assert.Equal(expected, RoomServiceSetting.Address(preferences)?.ToString());
+            Assert.Equal(expected, RoomServiceSetting.Address(preferences, commandLine)?.ToString());
         }
         finally
         {
-            RoomServiceSetting.CommandLineAddress = null;
             Directory.Delete(folder, recursive: true);
         }
     }

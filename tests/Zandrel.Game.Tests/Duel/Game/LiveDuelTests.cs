@@ -57,6 +57,13 @@ public sealed class LiveDuelTests : IDisposable
         Assert.True(a.Manager.IsResultShown && b.Manager.IsResultShown);
         Assert.True(a.Manager.isPlayerWin);
         Assert.False(b.Manager.isPlayerWin);
+
+        // Late packets change no score and no outcome.
+        RoomPair.Do(b.Host, () => NetworkManager.Instance.SendPacket(new Packet_AddScore { addScore = 300000 }));
+        RoomPair.Do(b.Host, () => NetworkManager.Instance.SendPacket(new Packet_ConfirmWin { isEnemyWin = true }));
+        Frames(2);
+        Assert.Equal((40000, true), (a.Manager.enemyTotalScore, a.Manager.isPlayerWin));
+        Assert.Equal(MultiGameFlow.Result, a.Manager.currentGameFlow);
     }
 
     [Theory]
@@ -106,6 +113,19 @@ public sealed class LiveDuelTests : IDisposable
         Frames(2);
         Assert.True(b.Manager.IsResultShown && b.Manager.isPlayerWin);
         Assert.False(a.Manager.IsResultShown);
+    }
+
+    [Fact]
+    public void RoomLeftByTheService_DuringTheDuel_ShowsTheConnectionClosed_AndRecordsNoResult()
+    {
+        RoomPair.Do(a.Host, () => GameServices.Instance.receive("12"));
+        Frames(1);
+
+        var dialog = RoomPair.Do(a.Host, () => a.TopDialog);
+        Assert.NotNull(dialog);
+        Assert.Equal(RoomPair.Do(a.Host, () => Zandrel.Game.Data.StringDatabase.GetString("SYSTEM_MSG_ConnectionClosed")), dialog!.contextLabel!.Text);
+        Assert.False(a.Manager.IsResultShown);
+        Assert.False(RoomPair.Do(a.Host, () => NetworkManager.Instance.isConnected));
     }
 
     private static void Join(DuelHarness side, InProcessRoomTransport transport, int mine, int theirs) => RoomPair.Do(side.Host, () =>

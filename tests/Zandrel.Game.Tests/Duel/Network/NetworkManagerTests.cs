@@ -173,13 +173,46 @@ public sealed class NetworkManagerTests : IDisposable
     }
 
     [Fact]
-    public void LoadingComplete_FromTheRival_MarksItLoaded()
+    public void LoadingComplete_FromTheRival_MarksItLoaded_AndANewRoomStartsUnloaded()
     {
+        RoomPair.Do(pair.B, () => NetworkManager.Instance.isRivalLoadingComplete = true);
         pair.Connect();
+        Assert.False(RoomPair.Do(pair.B, () => NetworkManager.Instance.isRivalLoadingComplete));
 
         RoomPair.Do(pair.A, () => NetworkManager.Instance.SendLoadingCompelte());
         pair.RunFrames(1);
 
         Assert.True(RoomPair.Do(pair.B, () => NetworkManager.Instance.isRivalLoadingComplete));
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryPacket))]
+    public void Receive_MangledPackets_NeverThrow_AndBadValuesNeverReachTheGame(JsonPacketBase packet)
+    {
+        pair.Connect();
+        var b = RoomPair.Do(pair.B, () => NetworkManager.Instance);
+        var kind = Enum.Parse<PacketHeader>(packet.header);
+        var type = packet.GetType();
+        var read = typeof(NetworkManager).GetMethod(nameof(NetworkManager.ReadPacket))!.MakeGenericMethod(type);
+        var accepted = new List<JsonPacketBase>();
+        RoomPair.Do(pair.B, () => b.SetEventRecvFunction(kind, text =>
+        {
+            if (read.Invoke(b, new object[] { text }) is JsonPacketBase p)
+                accepted.Add(p);
+        }));
+        byte[] good = PacketJson.Encode(packet);
+        var random = new Random(good.Length);
+
+        for (int round = 0; round < 300; round++)
+        {
+            var bytes = good.Take(random.Next(2) == 0 ? good.Length : random.Next(good.Length + 1)).ToArray();
+            for (int i = 0, n = random.Next(3); i < n && bytes.Length > 0; i++)
+                bytes[random.Next(bytes.Length)] ^= (byte)(1 << random.Next(8));
+            var e = Record.Exception(() => RoomPair.Do(pair.B, () => b.OnRealTimeMessageReceived("pa", bytes)));
+            Assert.Null(e);
+        }
+
+        Assert.True(b.isConnected);
+        Assert.All(accepted, p => Assert.True(p.IsValid()));
     }
 }

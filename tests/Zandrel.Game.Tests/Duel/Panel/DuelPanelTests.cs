@@ -154,15 +154,16 @@ public sealed class DuelPanelTests : IDisposable
     }
 
     [Fact]
-    public void BackKey_WhileSearching_CancelsTheSearch_ThenClosesThePanel()
+    public void BackKey_WhileSearching_CancelsTheSearch_ThenClosesThePanel_WithoutTheQuitDialog()
     {
         var panel = Open();
         panel.OnStartMatch(panel.selectObj[0]);
 
-        Assert.True(h.Manager.DuelPanelTakesBackKey());
+        h.PressKey(Zandrel.Engine.Input.Key.Escape);
         Assert.False(panel.matchingPanel!.ActiveSelf);
         Assert.True(panel.SceneObject.ActiveSelf);
-        Assert.True(h.Manager.DuelPanelTakesBackKey());
+        h.PressKey(Zandrel.Engine.Input.Key.Escape);
         Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.Null(PopupDialogController.FindTopDialog());
     }
 }

@@ -2,6 +2,7 @@ using Zandrel.Engine.Core;
 using Zandrel.Game.Data;
 using Zandrel.Game.Frontend;
 using Zandrel.Game.Modes;
+using Zandrel.Game.Platform;
 using Zandrel.Game.Scenes;
 using Zandrel.Game.Tests.Data;
 
@@ -16,7 +17,13 @@ public sealed class StartUpTests
         data.Engine.Scenes.SceneLoaded += s => scenes.Add(s.Name);
         GameSetup.Register(data.Engine);
         data.Engine.Scenes.Load(GameSetup.FirstScene);
-        Assert.True(data.Host.RunUntil(() => SinglePinballGameManager.GetInstance() != null, 30), "The main scene never opened.");
+        // A player in a region that needs the advertising consent answers its form.
+        Assert.True(data.Host.RunUntil(() =>
+        {
+            if (data.Engine.Scenes.FindFirst<UmpManager>() is { IsFormOpen: true } ump)
+                ump.OnConsentGiven();
+            return SinglePinballGameManager.GetInstance() != null;
+        }, 30), "The main scene never opened:\n" + string.Join("\n", data.Lines.TakeLast(15)));
         data.Host.RunFrames(3);
         return scenes;
     }

@@ -14,7 +14,7 @@ public sealed class MiniGameFlowTests
         var m = game.Manager;
         Assert.Same(m, Common.PinballGameManagerInstance);
         Assert.Equal(GameMode.MiniGame, Common.gameMode);
-        Assert.Equal(SingleModePinballGameManager.MiniGameFrameRate, game.Engine.App.TargetFrameRate);
+        Assert.Equal(FrameRateSetting.GameFramesPerSecond, game.Engine.App.TargetFrameRate);
 
         var shown = new List<string>();
         game.RunUntil(() =>

@@ -102,15 +102,16 @@ public sealed class HeadlessSingleRunTests
         var alone = new StringWriter();
 
         int exit = HeadlessSingleRun.Run(new HeadlessRunSettings { Seed = 41, Games = 2 }, batch);
-        HeadlessSingleRun.Run(new HeadlessRunSettings { Seed = 42 }, alone);
+        HeadlessSingleRun.Run(new HeadlessRunSettings { Seed = 41 }, alone);
 
         Assert.Equal(0, exit);
         using var doc = JsonDocument.Parse(batch.ToString());
         var games = doc.RootElement.EnumerateArray().ToArray();
         Assert.Equal(2, games.Length);
-        Assert.Equal(new[] { 41, 42 }, games.Select(g => g.GetProperty("seed").GetInt32()));
+        Assert.Equal(new[] { 41, 41 }, games.Select(g => g.GetProperty("seed").GetInt32()));
         using var single = JsonDocument.Parse(alone.ToString());
-        Assert.Equal(Comparable(single.RootElement), Comparable(games[1]));
+        Assert.Equal(Comparable(single.RootElement), Comparable(games[0]));
+        Assert.Equal(Comparable(games[0]), Comparable(games[1]));
         Assert.Contains("\"Result\"", Comparable(games[1]));
     }
 

@@ -1,5 +1,6 @@
 using Zandrel.Engine.Input;
 using Zandrel.Engine.UI;
+using Zandrel.Game.Data;
 using Zandrel.Game.Modes;
 
 namespace Zandrel.Game.Tests.Modes.Single;
@@ -37,6 +38,30 @@ public sealed class SingleGameFlowTests
     /// Two balls, each saved once: the label counts the balls still to come, the recorded state follows the
     /// recording rule, and losing the second ball after its save opens the continue offer.
     /// </summary>
+    [Fact]
+    public void BallSave_Relaunch_ShowsTheBallSavedNoticeInThePlayersLanguageForAMoment()
+    {
+        using var game = new SingleGameHarness(SingleGameHarness.ReturningPlayer);
+        var m = game.Manager;
+        game.StartGame();
+        game.Launch();
+        var notice = m.ballSavedNotice!;
+        Assert.False(notice.IsShown);
+
+        game.LoseBall();
+        Assert.True(notice.IsShown);
+        var text = notice.panel!.GetComponentInChildren<UiLabel>()!.Text;
+        Assert.Equal(StringDatabase.GetString(BallSavedNotice.TextKey), text);
+        Assert.NotEqual(StringDatabase.NOT_FOUND_STRING, text);
+        game.Host.RunSeconds(2.5);
+        Assert.False(notice.IsShown);
+
+        // The second drain of the ball has no save left: no notice.
+        game.Launch();
+        game.LoseBall();
+        Assert.False(notice.IsShown);
+    }
+
     [Fact]
     public void WholeGame_TwoBalls_SavesEachOnceThenOffersContinue()
     {

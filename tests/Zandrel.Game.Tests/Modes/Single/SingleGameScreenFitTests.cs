@@ -55,3 +55,52 @@ public sealed class SingleGameScreenFitTests
         Assert.Equal(GameFlow.ShotBall, m.currentGameFlow);
     }
 }
+
+public sealed class ScreenFittingTests
+{
+    [Theory]
+    [InlineData(540, 960, 46f, 46f)]
+    [InlineData(720, 1280, 46f, 46f)]
+    [InlineData(1280, 720, 46f, 46f)]
+    [InlineData(0, 960, 46f, 46f)]
+    public void FieldOfViewFor_DesignOrWider_KeepsTheDesignView(int w, int h, float design, float expected) =>
+        Assert.Equal(expected, ScreenFitting.FieldOfViewFor(design, w, h), 3);
+
+    [Theory]
+    [InlineData(450, 1000)]
+    [InlineData(360, 960)]
+    [InlineData(1080, 2340)]
+    public void FieldOfViewFor_Narrower_WidensUntilTheKeptWidthFits(int w, int h)
+    {
+        float fov = ScreenFitting.FieldOfViewFor(46f, w, h);
+        double keptHalfWidth = Math.Tan(46 * Math.PI / 360) * ScreenFitting.NarrowKeptAspect;
+        double shownHalfWidth = Math.Tan(fov * Math.PI / 360) * w / h;
+        Assert.Equal(keptHalfWidth, shownHalfWidth, 4);
+        Assert.True(fov > 46f);
+    }
+
+    [Fact]
+    public void FieldOfViewFor_AStrip_StopsAtTheWidestView() =>
+        Assert.Equal(ScreenFitting.MaxFieldOfView, ScreenFitting.FieldOfViewFor(46f, 100, 2000));
+
+    [Theory]
+    [InlineData(360, 960)]
+    [InlineData(450, 1000)]
+    [InlineData(540, 960)]
+    public void NarrowWindow_PlayView_ShowsThePlungerLaneWhole(int w, int h)
+    {
+        using var game = new SingleGameHarness(SingleGameHarness.ReturningPlayer, shippedTable: true);
+        game.Engine.Screen.SetSize(w, h);
+        game.RunFrame();
+        game.StartGame();
+        game.Launch();
+        game.RunSeconds(3);
+        var m = game.Manager;
+        var spawn = m.respwanBallPosition!.Position;
+        // The lane's outer wall stands a little beyond the ball's right side.
+        var outer = m.mainCamera!.WorldToScreenPoint(spawn + new System.Numerics.Vector3(0.16f, 0, 0));
+        var inner = m.mainCamera.WorldToScreenPoint(spawn - new System.Numerics.Vector3(0.16f, 0, 0));
+        Assert.InRange(outer.X, 0, w);
+        Assert.InRange(inner.X, 0, w);
+    }
+}
