@@ -108,6 +108,11 @@ public sealed class DesktopInputMapping
             keysHeld[(int)Key.Left] |= device.IsGamepadButtonDown(GamepadButton.LeftFaceLeft) || x < -StickThreshold;
             keysHeld[(int)Key.Right] |= device.IsGamepadButtonDown(GamepadButton.LeftFaceRight) || x > StickThreshold;
             keysHeld[(int)Key.Enter] |= device.IsGamepadButtonDown(GamepadButton.RightFaceDown);
+            // The right stick shoves the table: left and right are the side nudges (X and .), up the up nudge (V).
+            float rx = device.GetGamepadAxis(GamepadAxis.RightX), ry = device.GetGamepadAxis(GamepadAxis.RightY);
+            keysHeld[(int)Key.X] |= rx < -StickThreshold;
+            keysHeld[(int)Key.Period] |= rx > StickThreshold;
+            keysHeld[(int)Key.V] |= ry < -StickThreshold;
         }
         for (int k = (int)Key.None + 1; k < (int)Key.Count; k++)
             input.SetKey((Key)k, keysHeld[k]);
@@ -243,6 +248,7 @@ public sealed class DesktopInputMapping
             (KeyboardKey.RightAlt, Key.RightAlt),
             (KeyboardKey.Slash, Key.Slash),
             (KeyboardKey.KpDivide, Key.Slash),
+            (KeyboardKey.Period, Key.Period),
         };
         for (int i = 0; i < 26; i++)
             table.Add((KeyboardKey.A + i, Key.A + i));

@@ -155,6 +155,9 @@ public sealed class PopupDialogController : Component
     }
 
     /// <summary>Replaces the body text by other content of the given height (content goes under <see cref="Body"/>).</summary>
+    /// <summary>The height given to <see cref="SetCustomBody"/> (0: the message body).</summary>
+    public float CustomBodyHeight => customBodyHeight;
+
     public void SetCustomBody(float height)
     {
         customBodyHeight = Math.Max(0, height);

@@ -73,6 +73,7 @@ public sealed partial class SettingContainer
 
     private void UpdateOwnRows()
     {
+        UpdateTiltRow();
         string rate = FrameRateSetting.Get(Engine) == FrameRateSetting.DisplayRate
             ? StringDatabase.GetString("UI_FrameRateDisplay")
             : StringDatabase.GetString("UI_FrameRateGame");

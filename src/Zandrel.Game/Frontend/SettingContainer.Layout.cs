@@ -78,7 +78,8 @@ public sealed partial class SettingContainer
         Small(bottom.Transform, "FaceBookButton", "icon_user", Text("UI_FanPage", "Fan page"), obj, nameof(OnMoveQuillonFanButton), 270);
         Small(bottom.Transform, "YoutubeButton", "icon_play", Text("UI_VideoChannel", "Videos"), obj, nameof(OnMoveQuillonYoutube), 270);
 
-        c.aosUserUUIDButton = Row(m, "UserUUIDButton", "icon_user", y -= RowStep + 6, obj, "", out var id, "secondary");
+        Row(m, "TiltButton", "icon_gamepad", y -= RowStep + 6, obj, nameof(OnTiltSensitivityButton), out c.tiltSensitivityLabel);
+        c.aosUserUUIDButton = Row(m, "UserUUIDButton", "icon_user", y -= RowStep, obj, "", out var id, "secondary");
         id.SceneObject.Name = "UserUUIDLabel";
         c.iosUserUUIDButton = Row(m, "IosUserUUIDButton", "icon_user", y, obj, "", out _, "secondary");
 

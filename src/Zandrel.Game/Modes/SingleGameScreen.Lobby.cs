@@ -55,6 +55,7 @@ public static partial class SingleGameScreen
         Sprite(best, "BG", "panel_inset", 520, 132, 0, 0, new Vector4(1, 1, 1, 0.9f));
         Label(best, "Caption", Text("UI_BestScore", "Best Score").ToUpperInvariant(), 24, 0, 38, Cyan, bold: true);
         m.bestScoreMainLabel = Label(best, "BestScoreMain", "", 58, 0, -14, Amber, bold: true, outline: 3);
+        HighScoreAttract.Build(best, 520, 132);
 
         var single = ModeButton(center, "SinglePlayButton", "primary", "icon_play", Text("UI_ModeSingle", "Single Play"), 50, receiver,
             nameof(SinglePinballGameManager.OnSinglePlayStartButton));

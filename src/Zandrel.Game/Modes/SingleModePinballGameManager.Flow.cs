@@ -47,6 +47,7 @@ public sealed partial class SingleModePinballGameManager
     public void InitializeValue()
     {
         totalScore = 0;
+        ballsThisGame = 0;
         playBallCount = 0;
         remainTime = Common.minigameTotalTime;
         remainBallCount = addBallCount + Common.totalBallCount;

@@ -142,7 +142,7 @@ public sealed partial class SingleModePinballGameManager : PinballGameManager
 
     protected override void OnUpdate()
     {
-        ModeFlippers.Update(flippers, Engine);
+        UpdateFlippersAndNudges();
         CheckScreenSize();
         if (!ReadKeys())
             return;
@@ -194,11 +194,17 @@ public sealed partial class SingleModePinballGameManager : PinballGameManager
 
     public void EnableFlipper(bool isEnable) => ModeFlippers.Enable(flippers, isEnable);
 
+    protected override void OnPhysicsStep() => Nudging.Step(ballObjects, Time.DeltaTime);
+
     /// <summary>A ball has left the plunger lane.</summary>
     public void OnShotBall(object? collider) => StartMiniGameFlow(MiniGameFlow.ShotBall);
 
     /// <summary>A ball has drained: it leaves the table; balls keep coming while the clock runs.</summary>
-    public void OnDiedBall(object? collider) => DestroyBall(BallObjectOf(collider));
+    public void OnDiedBall(object? collider)
+    {
+        DestroyBall(BallObjectOf(collider));
+        Nudging.BallDrained(playBallCount, triggersCompleteCount);
+    }
 
     /// <summary>Every change of state starts its own routine by name; several may run at once.</summary>
     private void StartMiniGameFlow(MiniGameFlow flow) => StartRoutine(nameof(SetMiniGameFlow), flow);

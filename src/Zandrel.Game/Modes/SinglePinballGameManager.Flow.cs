@@ -49,6 +49,7 @@ public sealed partial class SinglePinballGameManager
     {
         AllDestroyBall();
         totalScore = 0;
+        ballsThisGame = 0;
         remainUpgradeScore = upgradeStepPoint.Length > 0 ? upgradeStepPoint[0] : 0;
         currentUpgradeStep = 0;
         playBallCount = 0;

@@ -204,12 +204,16 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
 
     protected override void OnUpdate()
     {
-        ModeFlippers.Update(flippers, Engine);
+        UpdateFlippersAndNudges();
         CheckScreenSize();
         ReadKeys();
     }
 
-    protected override void OnPhysicsStep() => RunAutoClock(Time.DeltaTime);
+    protected override void OnPhysicsStep()
+    {
+        RunAutoClock(Time.DeltaTime);
+        Nudging.Step(ballObjects, Time.DeltaTime);
+    }
 
     public void EnableFlipper(bool isEnable) => ModeFlippers.Enable(flippers, isEnable);
 
@@ -220,6 +224,7 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
     public void OnDiedBall(object? collider)
     {
         DestroyBall(BallObjectOf(collider));
+        Nudging.BallDrained(playBallCount, triggersCompleteCount);
         if (playBallCount <= 0)
             StartGameFlow(GameFlow.Die);
     }

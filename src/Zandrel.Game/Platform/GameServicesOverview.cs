@@ -66,7 +66,9 @@ public static class GameServicesOverview
             string value = best == null ? "-" : FMUtil.FormatComma(best.Best);
             rows.Add(new RowContent(StringDatabase.GetString(key), desc, value, 0, best != null, false, icon));
         }
-        return Show(StringDatabase.GetString("UI_Leaderboards"), rows, "LeaderboardList", "");
+        var dialog = Show(StringDatabase.GetString("UI_Leaderboards"), rows, "LeaderboardList", "");
+        HighScoreOverview.Append(dialog);
+        return dialog;
     }
 
     private static GameEngine Current => GameEngine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");

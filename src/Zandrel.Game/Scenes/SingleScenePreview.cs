@@ -10,7 +10,7 @@ namespace Zandrel.Game.Scenes;
 /// Drives the scene "Single" to one of its screens, to look at it (the preview scenes "single-preview-play",
 /// "-continue", "-result" and "-start"): play starts a game on auto-play; continue plays quick balls that are
 /// lost as soon as they leave the lane until the continue offer is up; result then declines it and lets the
-/// result panel count; start opens the start panel over the lobby; pause pauses a game in play. A few points and completions are scored on
+/// result panel count; start opens the start panel over the lobby; pause pauses a game in play; tilt shoves the table in play until the bob warns; scores plays as result does and types two initials on the high-score panel, scores-table types three and shows the table. A few points and completions are scored on
 /// the way, so the panels have something to show.
 /// </summary>
 public sealed class SingleScenePreview : Component
@@ -20,6 +20,9 @@ public sealed class SingleScenePreview : Component
     public const string ResultStage = "result";
     public const string StartPanelStage = "start";
     public const string PauseStage = "pause";
+    public const string TiltStage = "tilt";
+    public const string ScoresStage = "scores";
+    public const string ScoresTableStage = "scores-table";
 
     public string stage = PlayStage;
 
@@ -29,7 +32,7 @@ public sealed class SingleScenePreview : Component
 
     public static void Register(GameEngine engine)
     {
-        foreach (var s in new[] { PlayStage, ContinueStage, ResultStage, StartPanelStage, PauseStage })
+        foreach (var s in new[] { PlayStage, ContinueStage, ResultStage, StartPanelStage, PauseStage, TiltStage, ScoresStage, ScoresTableStage })
         {
             string stageName = s;
             engine.Scenes.Register("single-preview-" + stageName, _ =>
@@ -45,6 +48,8 @@ public sealed class SingleScenePreview : Component
         var m = GetComponent<SinglePinballGameManager>();
         if (m == null)
             return;
+        if (stage is ScoresStage or ScoresTableStage && m.HighScores is { IsEntering: true } panel)
+            EnterInitials(panel);
         if (m.currentGameFlow == GameFlow.Initialize && IsShown(m.waitUIGroup))
         {
             if (stage != StartPanelStage)
@@ -56,24 +61,44 @@ public sealed class SingleScenePreview : Component
         var dialog = PopupDialogController.FindTopDialog();
         if (dialog != null)
         {
-            if (stage == ResultStage || !m.isContinuGameCheck)
+            if (stage is ResultStage or ScoresStage or ScoresTableStage || !m.isContinuGameCheck)
                 dialog.OnCancel();
             return;
         }
         if (!IsShown(m.ingameUIGroup))
             return;
-        if (stage is PlayStage or PauseStage && !m.isAutoPlay && m.autoButton is { IsEnabled: true })
+        if (stage is PlayStage or PauseStage or TiltStage && !m.isAutoPlay && m.autoButton is { IsEnabled: true })
             m.OnAutoButton();
         if (stage == PauseStage && m.currentGameFlow == GameFlow.ShotBall && !m.IsPaused && Time.Time > 4)
             m.OnPauseButton();
-        if (stage is ContinueStage or ResultStage && !scored)
+        if (stage is ContinueStage or ResultStage or ScoresStage or ScoresTableStage && !scored)
         {
             scored = true;
             ScoreSome(m);
         }
+        if (stage == TiltStage && m.currentGameFlow == GameFlow.ShotBall && m.Nudging.Warnings == 0 && Time.Time > 4)
+            m.Nudging.Nudge(NudgeDirection.Left, m.flippers);
         LaunchWaitingBall(m);
-        if (stage is ContinueStage or ResultStage)
+        if (stage is ContinueStage or ResultStage or ScoresStage or ScoresTableStage)
             LoseBallInPlay(m);
+    }
+
+    private bool typed;
+
+    /// <summary>"ZE" typed on the entry (the cursor then rests on the third letter), or "ZEN" typed and confirmed.</summary>
+    private void EnterInitials(HighScorePanel panel)
+    {
+        if (!typed)
+        {
+            typed = true;
+            panel.Entry.Press(Zandrel.Engine.Input.Key.Z);
+            panel.Entry.Press(Zandrel.Engine.Input.Key.E);
+        }
+        if (stage == ScoresTableStage)
+        {
+            panel.Entry.Press(Zandrel.Engine.Input.Key.N);
+            panel.OnClickConfirm();
+        }
     }
 
     private void LaunchWaitingBall(SinglePinballGameManager m)

@@ -83,6 +83,8 @@ public static class SoundBank
             ["Sfx_Flipper_real_Right_1"] = n => EffectRecipes.Flipper(n, 3),
             ["Spring_Pull"] = EffectRecipes.SpringPull,
             ["Spring_Push"] = EffectRecipes.SpringPush,
+            [Modes.ModeNudge.DangerSound] = EffectRecipes.TiltDanger,
+            [Modes.ModeNudge.TiltSound] = EffectRecipes.Tilt,
         };
         AddFamily(e, TableSoundNames.BumperHit, TableSoundNames.BumperHitCount, EffectRecipes.Bumper);
         AddFamily(e, TableSoundNames.SlingHit, TableSoundNames.SlingHitCount, EffectRecipes.Sling);

@@ -83,7 +83,11 @@ public sealed class DesktopInputMappingTests : IDisposable
     [InlineData(GamepadAxis.LeftY, 0.9f, Key.Down)]
     [InlineData(GamepadAxis.LeftX, -0.9f, Key.Left)]
     [InlineData(GamepadAxis.LeftX, 0.9f, Key.Right)]
-    public void Apply_StickLeaningFar_GivesItsArrowKey_ASmallLeanDoesNot(GamepadAxis axis, float value, Key expected)
+    // The right stick shoves the table: the nudge keys.
+    [InlineData(GamepadAxis.RightX, -0.9f, Key.X)]
+    [InlineData(GamepadAxis.RightX, 0.9f, Key.Period)]
+    [InlineData(GamepadAxis.RightY, -0.9f, Key.V)]
+    public void Apply_StickLeaningFar_GivesItsKey_ASmallLeanDoesNot(GamepadAxis axis, float value, Key expected)
     {
         device.GamepadAvailable = true;
         device.Axes[axis] = value * 0.3f;

@@ -38,7 +38,8 @@ public sealed class BridgeTests : IDisposable
         ann.Send(packet);
         PollUntil(tom, endpoint, () => room.Calls.Exists(c => c.StartsWith("Packet", StringComparison.Ordinal)));
         await server.DisposeAsync();
-        PollUntil(tom, endpoint, () => room.Calls.Contains("LeftRoom"));
+        // A service that stops without closing its sockets is noticed by the client's server time-out (15 s).
+        PollUntil(tom, endpoint, () => room.Calls.Contains("LeftRoom"), 30);
 
         Assert.Equal(5, room.Calls.Count);
         Assert.Equal("Marked", room.Calls[0]);
@@ -46,9 +47,9 @@ public sealed class BridgeTests : IDisposable
         Assert.Equal(["Connected True", "Packet from Annx: " + string.Join(',', packet), "LeftRoom"], room.Calls[2..]);
     }
 
-    private static void PollUntil(IRoomTransport transport, IRoomEntryPoints endpoint, Func<bool> done)
+    private static void PollUntil(IRoomTransport transport, IRoomEntryPoints endpoint, Func<bool> done, double seconds = 10)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
         while (!done())
         {
             Assert.True(DateTime.UtcNow < deadline, "the room did not report in time");

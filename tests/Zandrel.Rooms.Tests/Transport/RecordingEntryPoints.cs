@@ -16,9 +16,9 @@ public sealed class RecordingEntryPoints : IRoomEntryPoints
     public void OnRoomConnectionLost() => Calls.Add("lost:");
 
     /// <summary>Polls like the game's frame loop until a call starting with <paramref name="prefix"/> arrives; returns its text.</summary>
-    public string PollUntil(IRoomTransport transport, string prefix)
+    public string PollUntil(IRoomTransport transport, string prefix, double seconds = 10)
     {
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
         while (true)
         {
             transport.Poll(this);

@@ -40,8 +40,9 @@ public sealed class SignalRRoomTransportTests
         tomSide.PollUntil(tom, "gamestart");
         annSide.PollUntil(ann, "gamestart");
         await server.DisposeAsync();
-        tomSide.PollUntil(tom, "lost");
-        annSide.PollUntil(ann, "lost");
+        // A service that stops without closing its sockets is noticed by the client's server time-out (15 s).
+        tomSide.PollUntil(tom, "lost", 30);
+        annSide.PollUntil(ann, "lost", 30);
         Assert.Empty(tomSide.Calls);
     }
 

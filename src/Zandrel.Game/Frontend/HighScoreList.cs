@@ -1,0 +1,57 @@
+using System.Globalization;
+using System.Numerics;
+using Zandrel.Engine.Core;
+using Zandrel.Engine.UI;
+using Zandrel.Game.Data;
+using static Zandrel.Game.Frontend.UiKit;
+
+namespace Zandrel.Game.Frontend;
+
+/// <summary>A high-score table drawn as ten rows: place, initials, score, day and balls; one row may be lit.</summary>
+public sealed class HighScoreList : Component
+{
+    public const float RowStep = 54;
+
+    private readonly UiLabel?[,] cells = new UiLabel?[HighScoreTable.Capacity, 5];
+
+    /// <summary>Makes the rows under <paramref name="parent"/>, the first at <paramref name="top"/>, <paramref name="width"/> wide.</summary>
+    public static HighScoreList Build(Transform parent, string name, float top, float width, float fontSize = 28, float rowStep = RowStep)
+    {
+        var obj = Node(name, parent);
+        var list = obj.AddComponent<HighScoreList>();
+        float[] x = { -width / 2, -width / 2 + width * 0.12f, width * 0.1f, width * 0.36f, width / 2 };
+        UiPivot[] pivots = { UiPivot.Left, UiPivot.Left, UiPivot.Right, UiPivot.Right, UiPivot.Right };
+        for (int r = 0; r < HighScoreTable.Capacity; r++)
+        {
+            var row = Node("Row" + r, obj.Transform, 0, top - r * rowStep).Transform;
+            for (int c = 0; c < 5; c++)
+                list.cells[r, c] = Label(row, "Cell" + c, "", c == 3 ? fontSize * 0.7f : fontSize, x[c], 0, White, bold: c < 3, pivot: pivots[c]);
+        }
+        return list;
+    }
+
+    /// <summary>Shows a table; places it has no game for show a dash. <paramref name="lit"/> is the place drawn in amber (-1: none).</summary>
+    public void Show(HighScoreTable table, int lit = -1)
+    {
+        for (int r = 0; r < HighScoreTable.Capacity; r++)
+        {
+            bool has = r < table.Entries.Count;
+            var e = has ? table.Entries[r] : default;
+            Vector4 color = r == lit ? Amber : has ? White : Dim;
+            Set(r, 0, (r + 1).ToString(CultureInfo.InvariantCulture) + ".", color);
+            Set(r, 1, has ? e.Initials : "---", color);
+            Set(r, 2, has ? FMUtil.FormatComma(e.Score) : "", color);
+            Set(r, 3, has ? HighScorePanel.FormatDate(e.Date) : "", color);
+            Set(r, 4, has ? "\u25CF" + e.Balls.ToString(CultureInfo.InvariantCulture) : "", color);
+        }
+    }
+
+    private void Set(int r, int c, string text, Vector4 color)
+    {
+        var l = cells[r, c];
+        if (l == null)
+            return;
+        l.Text = text;
+        l.Color = color;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Zandrel.Engine.Input;
+using Zandrel.Game.Data;
+using Zandrel.Game.Modes;
+
+namespace Zandrel.Game.Tests.Modes.Single;
+
+public sealed class SingleGameTiltTests
+{
+    /// <summary>
+    /// At high sensitivity two quick nudges reach the ring: two warnings, then the tilt. The tilted ball's flippers
+    /// are dead, the completions made with it are taken back when it drains, and the next ball plays normally again.
+    /// </summary>
+    [Fact]
+    public void Nudges_PastTwoWarnings_TiltTheBallUntilTheNext()
+    {
+        using var game = new SingleGameHarness(SingleGameHarness.ReturningPlayer);
+        TiltSensitivitySetting.Set(game.Engine, TiltSensitivity.High);
+        var m = game.Manager;
+        game.StartGame();
+        game.Launch();
+        // The first ball's completions are its own; the saved ball that follows is the one tilted.
+        m.triggersCompleteCount[0] = 2;
+        m.triggersCompleteCount[1] = 1;
+        game.LoseBall();
+        game.Launch();
+        var notice = m.ingameUIGroup!.Transform.Find("TiltNotice")!.SceneObject;
+
+        Press(game, ModeNudge.LeftKey);
+        Press(game, ModeNudge.RightKey);
+        Assert.Equal(1, game.CountSound(ModeNudge.DangerSound));
+        Assert.True(notice.ActiveSelf);
+        Assert.Equal(ModeNudge.DangerText, notice.GetComponent<Engine.UI.UiLabel>()!.Text);
+        game.RunSeconds(2);
+        Assert.False(notice.ActiveSelf);
+
+        Press(game, ModeNudge.UpKey);
+        Press(game, ModeNudge.UpKey);
+        Assert.Equal(2, game.CountSound(ModeNudge.DangerSound));
+        Assert.False(m.Nudging.IsTilted);
+
+        HoldLeftFlipper(game, true);
+        Assert.Contains(m.flippers, f => f.IsUp);
+        Press(game, ModeNudge.LeftKey);
+        Press(game, ModeNudge.LeftKey);
+        Assert.True(m.Nudging.IsTilted);
+        Assert.Equal(1, game.CountSound(ModeNudge.TiltSound));
+        Assert.All(m.flippers, f => Assert.False(f.IsUp));
+        HoldLeftFlipper(game, false);
+        HoldLeftFlipper(game, true);
+        Assert.All(m.flippers, f => Assert.False(f.IsUp));
+        HoldLeftFlipper(game, false);
+
+        // Completions made with the tilted ball earn nothing.
+        m.triggersCompleteCount[0] = 4;
+        m.triggersCompleteCount[2] = 5;
+        game.LoseBall();
+        Assert.Equal(new[] { 2, 1, 0 }, m.triggersCompleteCount[..3]);
+
+        game.Launch();
+        Assert.False(m.Nudging.IsTilted);
+        Assert.Equal(0, m.Nudging.Warnings);
+        HoldLeftFlipper(game, true);
+        Assert.Contains(m.flippers, f => f.IsUp);
+    }
+
+    [Fact]
+    public void Nudges_SensitivityOff_DoNothing()
+    {
+        using var game = new SingleGameHarness(SingleGameHarness.ReturningPlayer);
+        TiltSensitivitySetting.Set(game.Engine, TiltSensitivity.Off);
+        game.StartGame();
+        game.Launch();
+
+        for (int i = 0; i < 8; i++)
+            Press(game, ModeNudge.LeftKey);
+
+        Assert.Equal(0, game.CountSound(ModeNudge.DangerSound));
+        Assert.False(game.Manager.Nudging.IsTilted);
+    }
+
+    [Fact]
+    public void Nudges_BeforeLaunch_AreNotRead()
+    {
+        using var game = new SingleGameHarness(SingleGameHarness.ReturningPlayer);
+        TiltSensitivitySetting.Set(game.Engine, TiltSensitivity.High);
+        game.StartGame();
+
+        for (int i = 0; i < 4; i++)
+            Press(game, ModeNudge.RightKey);
+
+        Assert.Equal(0, game.CountSound(ModeNudge.DangerSound));
+    }
+
+    private static void Press(SingleGameHarness game, Key key)
+    {
+        game.Host.Input.SetKey(key, true);
+        game.RunFrame();
+        game.Host.Input.SetKey(key, false);
+        game.RunFrame();
+    }
+
+    private static void HoldLeftFlipper(SingleGameHarness game, bool held)
+    {
+        var screen = game.Engine.Screen;
+        if (held)
+            game.Host.Input.BeginTouch(7, new Vector2(screen.Width * 0.25f, screen.Height * 0.25f));
+        else
+            game.Host.Input.EndTouch(7);
+        game.RunFrame();
+    }
+}
