@@ -16,7 +16,12 @@ internal static class TableArt
     public const int PlayfieldWidth = 1024;
     public const int PlayfieldHeight = 2048;
 
-    public static PixelImage Playfield() => SkiaPixels.Render(PlayfieldWidth, PlayfieldHeight, DrawPlayfield);
+    // The playfield is the dearest art of a table build (a 1024 x 2048 drawing) and the same every time, so one
+    // drawing serves every engine of the process: a batch of games or a restart does not draw it again.
+    private static readonly Lazy<PixelImage> playfield = new(() => SkiaPixels.Render(PlayfieldWidth, PlayfieldHeight, DrawPlayfield));
+
+    /// <summary>The playfield artwork, drawn once per process; nothing writes into its pixels after drawing.</summary>
+    public static PixelImage Playfield() => playfield.Value;
 
     public static PixelImage InsertArrow() => SkiaPixels.Render(128, 256, c =>
     {
