@@ -93,7 +93,9 @@ public static partial class TableScene
         if (w.collide)
         {
             float top = w.bottom < SolidTop ? MathF.Max(w.bottom + w.height, SolidTop) : w.bottom + w.height;
-            if (w.closed)
+            // Curved walls (the cabinet's rounded top, which the orbit runs along) keep their mesh: as convex pieces
+            // the orbit's return to the inlane fell from 94 to 76 in 100 shots.
+            if (w.closed || HasBulges(w))
             {
                 var solid = top > w.bottom + w.height ? TableMeshes.Wall(w.points, w.bulges, w.closed, w.thickness, w.bottom, top) : mesh;
                 Solid(obj, solid, w.restitution, w.friction);
@@ -115,6 +117,16 @@ public static partial class TableScene
                 c.Material = new PhysicsMaterial(w.restitution, w.friction);
             });
         }
+    }
+
+    private static bool HasBulges(TableWall w)
+    {
+        foreach (float b in w.bulges)
+        {
+            if (b != 0)
+                return true;
+        }
+        return false;
     }
 
     private static void BuildPost(SceneObject obj, TablePost p, Materials m)
