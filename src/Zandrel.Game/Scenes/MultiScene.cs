@@ -30,7 +30,6 @@ public static class MultiScene
     public static void ApplyTable(MultiPinballGameManager manager, TableLayout table)
     {
         table.ApplyTo(manager);
-        manager.respwanBallPosition = table.respwanBallPosition;
         manager.readyCameraPosition = table.readyCameraPosition;
         manager.cameraPositions = table.cameraPositions;
         manager.shooterController = table.shooterController;
@@ -39,6 +38,5 @@ public static class MultiScene
         manager.shootAgainLed = table.shootAgainLed;
         manager.mainCamera = table.mainCamera;
         manager.mainCameraAnimator = table.cameraAnimator;
-        manager.ballResourceObject = table.ballResourceObject;
     }
 }

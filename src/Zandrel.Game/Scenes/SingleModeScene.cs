@@ -37,7 +37,6 @@ public static class SingleModeScene
     public static void ApplyTable(SingleModePinballGameManager manager, TableLayout table)
     {
         table.ApplyTo(manager);
-        manager.respwanBallPosition = table.respwanBallPosition;
         manager.readyCameraPosition = table.readyCameraPosition;
         manager.cameraPositions = table.cameraPositions;
         manager.shooterController = table.shooterController;
@@ -45,7 +44,6 @@ public static class SingleModeScene
         manager.groupControllers = table.groupControllers;
         manager.mainCamera = table.mainCamera;
         manager.mainCameraAnimator = table.cameraAnimator;
-        manager.ballResourceObject = table.ballResourceObject;
         for (int i = 0; i < table.suttles.Length; i++)
             table.suttles[i]?.SetActive(i == 0);
         table.changeSuttleEffect?.SetActive(false);

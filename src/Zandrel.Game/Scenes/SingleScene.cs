@@ -37,7 +37,6 @@ public static class SingleScene
     public static void ApplyTable(SinglePinballGameManager manager, TableLayout table)
     {
         table.ApplyTo(manager);
-        manager.respwanBallPosition = table.respwanBallPosition;
         manager.readyCameraPosition = table.readyCameraPosition;
         manager.cameraPositions = table.cameraPositions;
         manager.shooterController = table.shooterController;
@@ -50,6 +49,5 @@ public static class SingleScene
         manager.upgradeStepPoint = table.upgradeStepPoint;
         manager.mainCamera = table.mainCamera;
         manager.mainCameraAnimator = table.cameraAnimator;
-        manager.ballResourceObject = table.ballResourceObject;
     }
 }

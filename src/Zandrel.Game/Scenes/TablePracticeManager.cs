@@ -55,8 +55,6 @@ public sealed class TablePracticeManager : PinballGameManager, IShuttleHolder
     public void Use(TableLayout table)
     {
         table.ApplyTo(this);
-        ballResourceObject = table.ballResourceObject;
-        respwanBallPosition = table.respwanBallPosition;
         shooterController = table.shooterController;
         flippers = table.flippers;
         groupControllers = table.groupControllers;

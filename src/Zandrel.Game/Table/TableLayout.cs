@@ -47,10 +47,12 @@ public sealed class TableLayout : Component
 
     public Animator? ShuttleAnimator => airplanePositionObject?.GetComponent<Animator>();
 
-    /// <summary>Gives a mode manager the table-wide lamps it drives.</summary>
+    /// <summary>Gives a mode manager the table-wide lamps it drives and the ball it makes new balls from.</summary>
     public void ApplyTo(PinballGameManager manager)
     {
         manager.globalLedControllers = globalLedControllers;
         manager.triggerCompleteLeds = triggerCompleteLeds;
+        manager.ballResourceObject = ballResourceObject;
+        manager.respwanBallPosition = respwanBallPosition;
     }
 }
