@@ -10,7 +10,12 @@ namespace Zandrel.Engine.Input;
 public sealed class InputState
 {
     private const int ButtonCount = 3;
+
+    /// <summary>How many actions a game can define; ids run from 0 to one below this.</summary>
+    public const int MaxActions = 32;
+
     private readonly ButtonState[] buttons = new ButtonState[ButtonCount];
+    private readonly ButtonState[] actions = new ButtonState[MaxActions];
     private readonly ButtonState[] keys = new ButtonState[(int)Key.Count];
     private readonly List<Touch> touches = new();
     private readonly List<Touch> pendingTouches = new();
@@ -49,6 +54,16 @@ public sealed class InputState
 
     public bool IsKeyUp(Key key) => keys[(int)key].Up;
 
+    /// <summary>
+    /// Actions are the game's own named inputs (a flipper, pause, ...), numbered by the game. The host sets them
+    /// from whatever bindings the player chose; they latch like keys, so a press and release between frames count.
+    /// </summary>
+    public bool IsActionDown(int action) => Get(actions, action).Down;
+
+    public bool IsActionHeld(int action) => Get(actions, action).Held;
+
+    public bool IsActionUp(int action) => Get(actions, action).Up;
+
     public bool AnyKeyDown
     {
         get
@@ -78,6 +93,12 @@ public sealed class InputState
     {
         if (key is > Key.None and < Key.Count)
             keys[(int)key].SetHeld(held);
+    }
+
+    public void SetAction(int action, bool held)
+    {
+        if ((uint)action < MaxActions)
+            actions[action].SetHeld(held);
     }
 
     public void AddScroll(float delta) => pendingScroll += delta;
@@ -148,6 +169,8 @@ public sealed class InputState
             buttons[i].Latch();
         for (int i = 0; i < keys.Length; i++)
             keys[i].Latch();
+        for (int i = 0; i < actions.Length; i++)
+            actions[i].Latch();
         touches.Clear();
         touches.AddRange(pendingTouches);
         // Ended and cancelled touches are reported for one frame; began ones become stationary.

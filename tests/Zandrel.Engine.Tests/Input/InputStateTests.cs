@@ -40,6 +40,26 @@ public class InputStateTests
     }
 
     [Fact]
+    public void Action_LatchesLikeAKey_AndIgnoresIdsOutOfRange()
+    {
+        using var f = new EngineFixture();
+        var input = f.Host.Input;
+        input.SetAction(3, true);
+        input.SetAction(3, false);
+        input.SetAction(InputState.MaxActions, true);
+        input.SetAction(-1, true);
+        f.Host.RunFrame();
+        Assert.True(input.IsActionDown(3) && input.IsActionUp(3));
+        Assert.False(input.IsActionHeld(3));
+        Assert.False(input.IsActionDown(InputState.MaxActions) || input.IsActionDown(-1));
+        input.SetAction(3, true);
+        f.Host.RunFrame();
+        f.Host.RunFrame();
+        Assert.True(input.IsActionHeld(3));
+        Assert.False(input.IsActionDown(3));
+    }
+
+    [Fact]
     public void Touch_PhasesAdvanceFromFrameToFrame()
     {
         using var f = new EngineFixture();
