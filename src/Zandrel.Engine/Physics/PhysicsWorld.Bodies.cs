@@ -63,6 +63,7 @@ public sealed partial class PhysicsWorld
         }
         rb.Colliders.Clear();
         rb.TriggerCount = 0;
+        rb.TriggerHits.Clear();
         bodies.Remove(rb);
         DropJointsOf(body);
         rb.Body = null;
@@ -83,6 +84,7 @@ public sealed partial class PhysicsWorld
         }
         rb.Colliders.Clear();
         rb.TriggerCount = 0;
+        rb.TriggerHits.Clear();
         rb.Body = null;
         rb.World = null;
     }
@@ -157,6 +159,9 @@ public sealed partial class PhysicsWorld
             shapeOwners[shape.ShapeId] = c;
         }
         c.HostBody = host;
+        colliderStamp++;
+        if (c.IsTrigger)
+            triggerColliders.Add(c);
         if (owner == null)
         {
             staticColliders.Add(c);
@@ -214,6 +219,9 @@ public sealed partial class PhysicsWorld
     {
         foreach (var shape in c.Shapes)
             shapeOwners.Remove(shape.ShapeId);
+        if (c.IsTrigger)
+            triggerColliders.Remove(c);
+        colliderStamp++;
         DropPairsOf(c);
         c.HostBody = null;
     }
@@ -290,7 +298,7 @@ public sealed partial class PhysicsWorld
         rb.SyncedRotation = q;
     }
 
-    private static void PullStaticTransform(Collider c)
+    private void PullStaticTransform(Collider c)
     {
         var t = c.Transform;
         var p = t.Position;
@@ -302,6 +310,7 @@ public sealed partial class PhysicsWorld
         body.Orientation = q.ToJitter();
         c.SyncedPosition = p;
         c.SyncedRotation = q;
+        colliderStamp++;
     }
 
     private static void PushTransform(RigidBody rb)

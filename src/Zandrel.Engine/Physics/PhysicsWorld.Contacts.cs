@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Zandrel.Engine.Core;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
@@ -28,6 +29,11 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactPoint> pointScratch = new();
     private readonly List<IDynamicTreeProxy> proxyScratch = new();
     private readonly List<Component> receivers = new();
+    private readonly List<Collider> triggerColliders = new();
+
+    // Counts every change of the world's colliders (joined, left, a static one moved): a body's remembered
+    // trigger overlaps hold only while it is unchanged.
+    private int colliderStamp;
 
     /// <summary>Runs inside the Jitter step: only takes notes, changes nothing.</summary>
     private void RecordBegin(Arbiter arbiter)
@@ -211,11 +217,38 @@ public sealed partial class PhysicsWorld
     private void CollectTriggers()
     {
         currentTriggers.Clear();
+        // A body that has not moved since the last pass, in a world whose colliders have not changed, overlaps what it
+        // overlapped then (a flipper resting on its stop inside its auto-play zones). A trigger carried by a moving body
+        // can reach any body, so while there is one every body is tested again.
+        bool reuse = true;
         for (int i = 0; i < bodies.Count; i++)
         {
-            var body = bodies[i].Body!;
+            if (bodies[i].TriggerCount > 0)
+            {
+                reuse = false;
+                break;
+            }
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.Body!;
+            var position = body.Position;
+            var orientation = body.Orientation;
+            if (reuse && rb.TriggerPassStamp == colliderStamp && SamePose(position, orientation, rb.TriggerPassPosition, rb.TriggerPassOrientation))
+            {
+                currentTriggers.AddRange(rb.TriggerHits);
+                continue;
+            }
+            int start = currentTriggers.Count;
             foreach (var shape in body.Shapes)
                 FindOverlaps(body, shape);
+            rb.TriggerHits.Clear();
+            for (int k = start; k < currentTriggers.Count; k++)
+                rb.TriggerHits.Add(currentTriggers[k]);
+            rb.TriggerPassStamp = colliderStamp;
+            rb.TriggerPassPosition = position;
+            rb.TriggerPassOrientation = orientation;
         }
         var current = CollectionsMarshal.AsSpan(currentTriggers);
         current.Sort(PairEntry.Compare);
@@ -260,6 +293,34 @@ public sealed partial class PhysicsWorld
     {
         if (!shapeOwners.TryGetValue(shape.ShapeId, out var own))
             return;
+        if (own.IsTrigger)
+        {
+            FindSolidsUnder(body, shape, own);
+            return;
+        }
+        // A solid shape meets only triggers, a few dozen at most: testing each one's box is cheaper than
+        // walking the broad phase's tree of every wall piece around the ball.
+        var box = shape.WorldBoundingBox;
+        for (int i = 0; i < triggerColliders.Count; i++)
+        {
+            var trigger = triggerColliders[i];
+            if (trigger.HostBody == body)
+                continue;
+            var triggerShapes = trigger.Shapes;
+            for (int k = 0; k < triggerShapes.Count; k++)
+            {
+                var other = triggerShapes[k];
+                if (!Touches(in box, other.WorldBoundingBox) || !Overlaps(shape, other))
+                    continue;
+                currentTriggers.Add(new PairEntry { Key = PairEntry.MakeKey(trigger, own), A = trigger, B = own });
+                break;
+            }
+        }
+    }
+
+    /// <summary>A trigger carried by a moving body: every solid its box reaches in the broad phase.</summary>
+    private void FindSolidsUnder(JRigidBody body, RigidBodyShape shape, Collider trigger)
+    {
         proxyScratch.Clear();
         var sink = new ProxySink(proxyScratch);
         var box = shape.WorldBoundingBox;
@@ -268,20 +329,27 @@ public sealed partial class PhysicsWorld
         {
             if (proxyScratch[i] is not RigidBodyShape other || other.RigidBody == body)
                 continue;
-            if (!shapeOwners.TryGetValue(other.ShapeId, out var otherCollider) || own.IsTrigger == otherCollider.IsTrigger)
+            if (!shapeOwners.TryGetValue(other.ShapeId, out var solid) || solid.IsTrigger || !Overlaps(shape, other))
                 continue;
-            var ownBody = shape.RigidBody;
-            var otherBody = other.RigidBody;
-            var oa = ownBody.Orientation;
-            var ob = otherBody.Orientation;
-            var pa = ownBody.Position;
-            var pb = otherBody.Position;
-            var sa = shape;
-            if (!NarrowPhase.Overlap(in sa, in other, in oa, in ob, in pa, in pb))
-                continue;
-            var (trigger, solid) = own.IsTrigger ? (own, otherCollider) : (otherCollider, own);
             currentTriggers.Add(new PairEntry { Key = PairEntry.MakeKey(trigger, solid), A = trigger, B = solid });
         }
+    }
+
+    private static bool SamePose(in JVector p, in JQuaternion q, in JVector p0, in JQuaternion q0) =>
+        p.X == p0.X && p.Y == p0.Y && p.Z == p0.Z && q.X == q0.X && q.Y == q0.Y && q.Z == q0.Z && q.W == q0.W;
+
+    private static bool Touches(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && b.Min.X <= a.Max.X && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        var oa = bodyA.Orientation;
+        var ob = bodyB.Orientation;
+        var pa = bodyA.Position;
+        var pb = bodyB.Position;
+        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
     }
 
     /// <summary>A collider left the world: forget its pairs so that no exit is reported for them.</summary>

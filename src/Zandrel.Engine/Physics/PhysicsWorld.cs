@@ -174,6 +174,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
             c.World = null;
         }
         staticColliders.Clear();
+        triggerColliders.Clear();
         shapeOwners.Clear();
         world.Dispose();
         if (engine.Physics == this)

@@ -39,6 +39,12 @@ public sealed class RigidBody : Component
     /// <summary>Trigger colliders among <see cref="Colliders"/>.</summary>
     internal int TriggerCount;
 
+    /// <summary>The trigger overlaps found for this body at its last test, with its pose then and the world's collider stamp.</summary>
+    internal readonly List<PairEntry> TriggerHits = new();
+    internal Jitter2.LinearMath.JVector TriggerPassPosition;
+    internal Jitter2.LinearMath.JQuaternion TriggerPassOrientation;
+    internal int TriggerPassStamp = -1;
+
     /// <summary>Linear velocity in world units per second. Kinematic bodies ignore a new value.</summary>
     public Vector3 Velocity
     {

@@ -125,6 +125,39 @@ public class TriggerTests
         Assert.Equal(4f, ball.Velocity.X, 3);
     }
 
+    /// <summary>
+    /// A ball held still while the trigger comes to it and goes again: what it overlapped before is not kept. A resized
+    /// trigger is built anew, leaving the world and dropping its pairs, so it reports no exit, and must report no second entry.
+    /// </summary>
+    [Theory]
+    [InlineData("moved", 1)]
+    [InlineData("resized", 0)]
+    public void Trigger_ChangedAroundABallAtRest_FollowsTheChange(string change, int exitsExpected)
+    {
+        using var lane = new Lane();
+        lane.Ball.IsKinematic = true;
+        lane.Scene.RunSteps(20);
+        Assert.Empty(lane.LaneProbe.TriggerEntered);
+
+        void Reach(bool over)
+        {
+            if (change == "moved")
+                lane.Trigger.Transform.Position = over ? new Vector3(0f, 0.1f, 0f) : new Vector3(1f, 0.1f, 0f);
+            else
+                lane.Trigger.Size = over ? new Vector3(2.4f, 0.2f, 1f) : new Vector3(0.2f, 0.2f, 1f);
+        }
+
+        Reach(over: true);
+        lane.Scene.RunSteps(5);
+        Assert.Single(lane.LaneProbe.TriggerEntered);
+        Assert.Empty(lane.LaneProbe.TriggerExited);
+
+        Reach(over: false);
+        lane.Scene.RunSteps(5);
+        Assert.Single(lane.LaneProbe.TriggerEntered);
+        Assert.Equal(exitsExpected, lane.LaneProbe.TriggerExited.Count);
+    }
+
     [Fact]
     public void Trigger_FailingReceiver_IsLoggedAndOthersStillHear()
     {
