@@ -98,13 +98,26 @@ public sealed class PopupDialogController : Component
     /// <summary>The open dialog on top (the one opened last), or none.</summary>
     public static PopupDialogController? FindTopDialog()
     {
+        var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine.");
         PopupDialogController? top = null;
-        foreach (var d in SceneObject.FindAll<PopupDialogController>())
+        // The engine's list of dialogs rather than a walk of every scene: a headless player asks each frame.
+        foreach (var d in DialogsOf(engine))
         {
-            if (!d.isClosed && d.IsAlive && (top == null || d.order > top.order))
+            if (!d.isClosed && d.IsAlive && d.SceneObject.ActiveInHierarchy && (top == null || d.order > top.order))
                 top = d;
         }
         return top;
+    }
+
+    private static List<PopupDialogController> DialogsOf(GameEngine engine)
+    {
+        var known = engine.GetService<KnownDialogs>();
+        if (known == null)
+        {
+            known = new KnownDialogs();
+            engine.SetService(known);
+        }
+        return known.Dialogs;
     }
 
     /// <summary>What the scene managers do first with the back key: the top dialog handles it. False when no dialog is open.</summary>
@@ -179,6 +192,7 @@ public sealed class PopupDialogController : Component
 
     protected override void OnCreated()
     {
+        DialogsOf(Engine).Add(this);
         order = ++openCounter;
         if (GetComponent<UiPanel>() is { } panel)
             panel.Depth = DialogDepth + order;
@@ -193,6 +207,8 @@ public sealed class PopupDialogController : Component
     }
 
     protected override void OnLateUpdate() => LayOut();
+
+    protected override void OnDestroyed() => DialogsOf(Engine).Remove(this);
 
     private bool HasListener => eventListnerObject != null && eventListnerObject.IsAlive;
 
@@ -318,5 +334,11 @@ public sealed class PopupDialogController : Component
         engine.Log.Warning($"{TemplatePath} was not registered; using the built-in dialog.");
         DialogTemplates.Register(engine);
         return (Template)Common.ResourceLoad(TemplatePath, FileType.prefab)!;
+    }
+
+    /// <summary>Every dialog of an engine that has not been destroyed, open or closed, shown or hidden.</summary>
+    private sealed class KnownDialogs
+    {
+        public readonly List<PopupDialogController> Dialogs = new();
     }
 }

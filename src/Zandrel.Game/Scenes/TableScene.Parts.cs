@@ -272,7 +272,8 @@ public static partial class TableScene
 
     private static void BuildFloor(SceneObject obj, TableFloor f)
     {
-        var art = string.IsNullOrEmpty(f.texture) ? null : Engine.Resources.Load<PixelImage>(f.texture);
+        // The artwork is the costliest thing a table build makes, and with no renderer nothing would ever show it.
+        var art = string.IsNullOrEmpty(f.texture) || Engine.Renderer == null ? null : Engine.Resources.Load<PixelImage>(f.texture);
         var top = new Material("Playfield")
         {
             BaseColor = art != null ? Vector4.One : f.color, Texture = art, Specular = 0.35f, Shininess = 48f, Reflectivity = 0.08f,
