@@ -1,11 +1,13 @@
 using System.Diagnostics.Tracing;
 using Zandrel.Engine.Hosting;
 using Zandrel.Game.Scenes;
+using Zandrel.Game.Sound;
 
 namespace Zandrel.Bench;
 
 /// <summary>
-/// Which types a headless game allocates once warm: the table playing itself for a minute after a warm-up, with
+/// Which types a headless game allocates once warm: the table playing itself for a minute after a warm-up (every
+/// sound made first), with
 /// the runtime's allocation samples (one about every 100 KB) counted by type name. Prints bytes per frame and the top types.
 /// </summary>
 public static class AllocationProbe
@@ -16,6 +18,9 @@ public static class AllocationProbe
         var engine = host.Engine;
         engine.Scenes.Register("alloc", _ => TablePracticeScene.Build(autoPlay: true).LogScores = false);
         engine.Scenes.Load("alloc");
+        // Every sound made first, as after a first game: a sound made the first time it plays is no per-frame cost.
+        foreach (var name in SoundBank.EffectNames)
+            SoundManager.Instance.PreloadSFX(name);
         host.RunFrames(3600);
         using var listener = new Listener();
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Zandrel.Engine.Core;
 
 /// <summary>
@@ -238,28 +240,48 @@ public sealed class SceneObject
             return;
         }
         activeInHierarchy = now;
-        if (now)
+        // The hooks may add or remove components and children: walk copies, rented so that switching a lamp
+        // on and off each frame allocates nothing.
+        int count = components.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        components.CopyTo(copy);
+        try
         {
-            foreach (var c in components.ToArray())
+            for (int i = 0; i < count; i++)
             {
-                if (!c.IsDestroyed)
+                var c = copy[i];
+                if (c.IsDestroyed)
+                    continue;
+                if (now)
                     Engine.ActivateComponent(c);
-            }
-        }
-        else
-        {
-            foreach (var c in components.ToArray())
-            {
-                if (!c.IsDestroyed)
+                else
                     Engine.DeactivateComponent(c);
             }
-            Engine.Routines.StopAllOf(this);
         }
-        foreach (var child in Transform.Children.ToArray())
+        finally
         {
-            var co = child.SceneObject;
-            bool childWas = co.activeInHierarchy;
-            co.OnHierarchyActiveChanged(childWas);
+            Array.Clear(copy, 0, count);
+            ArrayPool<Component>.Shared.Return(copy);
+        }
+        if (!now)
+            Engine.Routines.StopAllOf(this);
+        var children = Transform.Children;
+        int childCount = children.Count;
+        var kids = ArrayPool<Transform>.Shared.Rent(childCount);
+        for (int i = 0; i < childCount; i++)
+            kids[i] = children[i];
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+            {
+                var co = kids[i].SceneObject;
+                co.OnHierarchyActiveChanged(co.activeInHierarchy);
+            }
+        }
+        finally
+        {
+            Array.Clear(kids, 0, childCount);
+            ArrayPool<Transform>.Shared.Return(kids);
         }
     }
 

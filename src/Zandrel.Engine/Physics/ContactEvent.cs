@@ -5,13 +5,14 @@ namespace Zandrel.Engine.Physics;
 /// <summary>A report queued during a step and delivered after it.</summary>
 internal readonly struct ContactEvent
 {
-    public ContactEvent(ContactEventKind kind, Collider a, Collider b, Vector3 relativeVelocity, ContactPoint[] contacts)
+    public ContactEvent(ContactEventKind kind, Collider a, Collider b, Vector3 relativeVelocity, int pointStart = 0, int pointCount = 0)
     {
         Kind = kind;
         A = a;
         B = b;
         RelativeVelocity = relativeVelocity;
-        Contacts = contacts;
+        PointStart = pointStart;
+        PointCount = pointCount;
     }
 
     public ContactEventKind Kind { get; }
@@ -24,6 +25,8 @@ internal readonly struct ContactEvent
     /// <summary>Velocity of B minus that of A.</summary>
     public Vector3 RelativeVelocity { get; }
 
-    /// <summary>Contact points as A sees them: normals point from B towards A.</summary>
-    public ContactPoint[] Contacts { get; }
+    /// <summary>Where the contact points lie in the step's list of points, as A sees them: normals point from B towards A.</summary>
+    public int PointStart { get; }
+
+    public int PointCount { get; }
 }

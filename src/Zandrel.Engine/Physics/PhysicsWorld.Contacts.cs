@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld
     private readonly List<PairEntry> previousTriggers = new();
     private readonly List<ContactEvent> events = new();
     private readonly List<ContactPoint> pointScratch = new();
+    private readonly List<ContactPoint> eventPoints = new();
+    private readonly List<Collision> collisionPool = new();
     private readonly List<IDynamicTreeProxy> proxyScratch = new();
     private readonly List<Component> receivers = new();
     private readonly List<Collider> triggerColliders = new();
@@ -60,6 +62,7 @@ public sealed partial class PhysicsWorld
     private void CollectContacts()
     {
         events.Clear();
+        eventPoints.Clear();
         currentContacts.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -124,7 +127,7 @@ public sealed partial class PhysicsWorld
             {
                 ref var gone = ref previous[pi++];
                 events.Add(new ContactEvent(ContactEventKind.CollisionExited, gone.A, gone.B,
-                    LinearVelocity(gone.B.HostBody) - LinearVelocity(gone.A.HostBody), Array.Empty<ContactPoint>()));
+                    LinearVelocity(gone.B.HostBody) - LinearVelocity(gone.A.HostBody)));
             }
         }
 
@@ -178,7 +181,9 @@ public sealed partial class PhysicsWorld
             va = LinearVelocity(a.HostBody);
             vb = LinearVelocity(b.HostBody);
         }
-        return new ContactEvent(ContactEventKind.CollisionEntered, a, b, vb - va, pointScratch.ToArray());
+        int start = eventPoints.Count;
+        eventPoints.AddRange(pointScratch);
+        return new ContactEvent(ContactEventKind.CollisionEntered, a, b, vb - va, start, pointScratch.Count);
     }
 
     private static void AddPoints(Arbiter arbiter, bool towardsBody2, List<ContactPoint> into)
@@ -269,12 +274,12 @@ public sealed partial class PhysicsWorld
             long kp = pi < previous.Length ? previous[pi].Key : long.MaxValue;
             if (kc < kp)
             {
-                events.Add(new ContactEvent(ContactEventKind.TriggerEntered, current[ci].A, current[ci].B, Vector3.Zero, Array.Empty<ContactPoint>()));
+                events.Add(new ContactEvent(ContactEventKind.TriggerEntered, current[ci].A, current[ci].B, Vector3.Zero));
                 ci++;
             }
             else if (kp < kc)
             {
-                events.Add(new ContactEvent(ContactEventKind.TriggerExited, previous[pi].A, previous[pi].B, Vector3.Zero, Array.Empty<ContactPoint>()));
+                events.Add(new ContactEvent(ContactEventKind.TriggerExited, previous[pi].A, previous[pi].B, Vector3.Zero));
                 pi++;
             }
             else
@@ -361,6 +366,8 @@ public sealed partial class PhysicsWorld
 
     private void DeliverEvents()
     {
+        // The reports of the last step are no longer anyone's: they are filled again here.
+        int pooled = 0;
         for (int i = 0; i < events.Count; i++)
         {
             var e = events[i];
@@ -372,11 +379,13 @@ public sealed partial class PhysicsWorld
                 case ContactEventKind.CollisionEntered:
                 case ContactEventKind.CollisionExited:
                 {
-                    bool entered = e.Kind == ContactEventKind.CollisionEntered;
-                    var forA = new Collision(e.B, e.A, e.RelativeVelocity, e.Contacts);
-                    var forB = new Collision(e.A, e.B, -e.RelativeVelocity, Flipped(e.Contacts));
-                    SendToObjects(e.A, entered ? ContactEventKind.CollisionEntered : ContactEventKind.CollisionExited, forA, null);
-                    SendToObjects(e.B, entered ? ContactEventKind.CollisionEntered : ContactEventKind.CollisionExited, forB, null);
+                    var points = CollectionsMarshal.AsSpan(eventPoints).Slice(e.PointStart, e.PointCount);
+                    var forA = PooledCollision(ref pooled);
+                    forA.Fill(e.B, e.A, e.RelativeVelocity, points, flip: false);
+                    var forB = PooledCollision(ref pooled);
+                    forB.Fill(e.A, e.B, -e.RelativeVelocity, points, flip: true);
+                    SendToObjects(e.A, e.Kind, forA, null);
+                    SendToObjects(e.B, e.Kind, forB, null);
                     break;
                 }
                 default:
@@ -388,14 +397,11 @@ public sealed partial class PhysicsWorld
         events.Clear();
     }
 
-    private static ContactPoint[] Flipped(ContactPoint[] points)
+    private Collision PooledCollision(ref int used)
     {
-        if (points.Length == 0)
-            return points;
-        var flipped = new ContactPoint[points.Length];
-        for (int i = 0; i < points.Length; i++)
-            flipped[i] = points[i] with { Normal = -points[i].Normal };
-        return flipped;
+        if (used == collisionPool.Count)
+            collisionPool.Add(new Collision());
+        return collisionPool[used++];
     }
 
     /// <summary>The collider's own object hears of it, and so does its rigid body's object when that is another one.</summary>

@@ -14,11 +14,11 @@ internal sealed class ContactProbe : Component
 
     protected internal override void OnCollisionEntered(Collision collision)
     {
-        Entered.Add(collision);
+        Entered.Add(collision.Copy());
         EnteredAt.Add(Time.Time);
     }
 
-    protected internal override void OnCollisionExited(Collision collision) => Exited.Add(collision);
+    protected internal override void OnCollisionExited(Collision collision) => Exited.Add(collision.Copy());
 
     protected internal override void OnTriggerEntered(Collider other) => TriggerEntered.Add(other);
 
