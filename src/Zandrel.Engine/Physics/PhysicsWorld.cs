@@ -27,7 +27,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     private int nextColliderId = 1;
     private float stepLength;
     private bool disposed;
+    private const int TreeOptimizationInterval = 8;
     private int pairTableQuietSteps;
+    private long steps;
     private int pairTablePeak;
 
     private PhysicsWorld(GameEngine engine)
@@ -118,6 +120,9 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
 
         ClearBeginRecords();
         JitterPairTable.Trim(world, ref pairTableQuietSteps, ref pairTablePeak);
+        // The tree of a table is nearly all still walls: re-balancing it in every eighth step keeps it as good as
+        // re-balancing it in every step does, a little later, for an eighth of the cost.
+        world.DynamicTree.EnableAutomaticOptimization = (++steps & (TreeOptimizationInterval - 1)) == 0;
         world.Step(deltaTime, multiThread: false);
 
         for (int i = 0; i < bodies.Count; i++)
