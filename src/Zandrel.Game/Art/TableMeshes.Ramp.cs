@@ -6,7 +6,10 @@ namespace Zandrel.Game.Art;
 public static partial class TableMeshes
 {
     /// <summary>The meshes of one ramp: its channel, the wire rails on its walls, and the skirt that closes the space under its low end.</summary>
-    public sealed record RampMeshes(Vector3[] Path, Mesh Channel, Mesh Rails, Mesh? Skirt);
+    /// <param name="SkirtSides">The skirt's two walls as their cross-sections along the path (flat four-cornered
+    /// sections), for a collider of convex pieces.</param>
+    /// <param name="SkirtTail">The corners of the skirt's block behind (a convex prism), or none.</param>
+    public sealed record RampMeshes(Vector3[] Path, Mesh Channel, Mesh Rails, Mesh? Skirt, IReadOnlyList<Vector3[][]> SkirtSides, Vector3[]? SkirtTail);
 
     /// <summary>Points along a ramp through its control points, fine enough for a smooth roll.</summary>
     public static Vector3[] RampPath(IReadOnlyList<Vector3> controlPoints) =>
@@ -31,15 +34,16 @@ public static partial class TableMeshes
                 line[i] = path[i] + frames[i].Right * (side * railOffset) + frames[i].Up * (wallHeight + 0.008f);
             rails.Append(MeshBuilder.Tube(line, 0.009f, 10), Matrix4x4.Identity);
         }
-        return new RampMeshes(path, channel, rails.ToMesh("RampRails"), Skirt(path, frames, width, thickness, clearance, tailSide));
+        var (skirt, sides, tail) = Skirt(path, frames, width, thickness, clearance, tailSide);
+        return new RampMeshes(path, channel, rails.ToMesh("RampRails"), skirt, sides, tail);
     }
 
     /// <summary>
     /// Walls from the playfield up to the underside of the ramp along both edges while it is low, and a
     /// pointed block behind, so a ball meets a wall it glances off instead of a wedge it sticks in.
     /// </summary>
-    private static Mesh? Skirt(Vector3[] path, (Vector3 Right, Vector3 Up, Vector3 Forward)[] frames, float width, float thickness, float clearance,
-        int tailSide)
+    private static (Mesh? Mesh, List<Vector3[][]> Sides, Vector3[]? Tail) Skirt(Vector3[] path, (Vector3 Right, Vector3 Up, Vector3 Forward)[] frames,
+        float width, float thickness, float clearance, int tailSide)
     {
         const float wall = 0.016f;
         const float floor = -0.004f;
@@ -49,8 +53,9 @@ public static partial class TableMeshes
         int last = -1;
         for (int i = 0; i < path.Length && path[i].Y < clearance; i++)
             last = i;
+        var sides = new List<Vector3[][]>();
         if (last < 1)
-            return null;
+            return (null, sides, null);
         var w = new MeshWriter();
         foreach (float side in new[] { -1f, 1f })
         {
@@ -66,7 +71,10 @@ public static partial class TableMeshes
                 sections.Add(new[] { o with { Y = floor }, n with { Y = floor }, n with { Y = top }, o with { Y = top } });
             }
             if (sections.Count >= 2)
+            {
                 w.Append(Loft(sections, "Skirt"), Matrix4x4.Identity);
+                sides.Add(sections.ToArray());
+            }
         }
         var f = Vector3.Normalize(new Vector3(frames[last].Forward.X, 0, frames[last].Forward.Z));
         var r = Vector3.Normalize(new Vector3(frames[last].Right.X, 0, frames[last].Right.Z));
@@ -87,9 +95,18 @@ public static partial class TableMeshes
             new Vector2(rightEdge.X, rightEdge.Z),
         };
         float tailTop = MathF.Min(path[last].Y - thickness - 0.01f, clearance - 0.02f);
+        Vector3[]? tail = null;
         if (tailTop > 0.02f)
+        {
             w.Append(Slab(outline, floor, tailTop, "SkirtTail"), Matrix4x4.Identity);
-        return w.ToMesh("RampSkirt");
+            tail = new Vector3[outline.Length * 2];
+            for (int k = 0; k < outline.Length; k++)
+            {
+                tail[2 * k] = new Vector3(outline[k].X, floor, outline[k].Y);
+                tail[2 * k + 1] = new Vector3(outline[k].X, tailTop, outline[k].Y);
+            }
+        }
+        return (w.ToMesh("RampSkirt"), sides, tail);
     }
 
     /// <summary>The frame of the path at each point: right = up x forward, up = forward x right.</summary>

@@ -254,13 +254,73 @@ public static partial class TableScene
         var meshes = TableMeshes.Ramp(r.path, r.width, r.wallHeight, r.thickness, r.clearance, r.tailSide);
         Visual(obj, "Look", meshes.Channel, Materials.Plastic(r.color));
         Visual(obj, "Rails", meshes.Rails, Materials.Neon(r.color with { W = 1 }));
-        var collider = meshes.Channel;
         if (meshes.Skirt != null)
-        {
             Visual(obj, "Skirt", meshes.Skirt, m.Metal);
-            collider = MeshBuilder.Merge(new[] { meshes.Channel, meshes.Skirt });
+        var chains = ChannelChains(meshes, r);
+        if (chains == null)
+        {
+            Solid(obj, meshes.Skirt != null ? MeshBuilder.Merge(new[] { meshes.Channel, meshes.Skirt }) : meshes.Channel, r.restitution, r.friction);
+            return;
         }
-        Solid(obj, collider, r.restitution, r.friction);
+        // The floor, both walls and the skirt as chains of convex pieces: the same solids as the meshes' triangles,
+        // in a few hundred shapes instead of a thousand (a fast ball on a ramp met most of them in the broad phase).
+        var material = new PhysicsMaterial(r.restitution, r.friction);
+        chains.AddRange(meshes.SkirtSides);
+        foreach (var chain in chains)
+        {
+            obj.AddComponent<ConvexChainCollider>(c =>
+            {
+                c.SetSections(chain);
+                c.Material = material;
+            });
+        }
+        if (meshes.SkirtTail is { } tail)
+        {
+            obj.AddComponent<ConvexHullCollider>(c =>
+            {
+                c.Points = tail;
+                c.Material = material;
+            });
+        }
+    }
+
+    /// <summary>
+    /// The channel's floor, left wall and right wall, each as its cross-sections along the path, read from the
+    /// channel mesh (its section's corners at each path point, in the section's order: outer bottom left and right,
+    /// outer top right, inner top right, inner bottom right and left, inner top left, outer top left). None when the
+    /// mesh is not laid out that way.
+    /// </summary>
+    private static List<Vector3[][]>? ChannelChains(TableMeshes.RampMeshes meshes, TableRamp r)
+    {
+        const int corners = 8;
+        int n = meshes.Path.Length;
+        var positions = meshes.Channel.Positions;
+        if (positions.Length < corners * 2 * n)
+            return null;
+        Vector3 At(int i, int k) => positions[k * 2 * n + 2 * i];
+        float outerWidth = r.width + 2 * r.thickness, outerHeight = r.wallHeight + r.thickness;
+        for (int i = 0; i < n; i++)
+        {
+            if (MathF.Abs(Vector3.Distance(At(i, 0), At(i, 1)) - outerWidth) > 1e-3f || MathF.Abs(Vector3.Distance(At(i, 1), At(i, 2)) - outerHeight) > 1e-3f
+                || MathF.Abs(Vector3.Distance(At(i, 4), At(i, 5)) - r.width) > 1e-3f)
+                return null;
+        }
+        // Where the floor's top meets the outer side of each wall.
+        float f = r.thickness / outerHeight;
+        var floor = new Vector3[n][];
+        var left = new Vector3[n][];
+        var right = new Vector3[n][];
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 outerBottomLeft = At(i, 0), outerBottomRight = At(i, 1), outerTopRight = At(i, 2), innerTopRight = At(i, 3);
+            Vector3 innerBottomRight = At(i, 4), innerBottomLeft = At(i, 5), innerTopLeft = At(i, 6), outerTopLeft = At(i, 7);
+            var floorRight = Vector3.Lerp(outerBottomRight, outerTopRight, f);
+            var floorLeft = Vector3.Lerp(outerBottomLeft, outerTopLeft, f);
+            floor[i] = new[] { outerBottomLeft, outerBottomRight, floorRight, floorLeft };
+            right[i] = new[] { innerBottomRight, floorRight, outerTopRight, innerTopRight };
+            left[i] = new[] { floorLeft, innerBottomLeft, innerTopLeft, outerTopLeft };
+        }
+        return new List<Vector3[][]> { floor, left, right };
     }
 
     private static void BuildHole(SceneObject obj, TableHole h, Materials m)

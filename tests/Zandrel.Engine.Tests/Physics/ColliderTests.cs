@@ -219,6 +219,57 @@ public class ColliderTests
         return (ball.Position.X, slowest);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(4f)]
+    [InlineData(10f)]
+    public void ConvexChainCollider_BallRollingOnIt_IsNotKickedAtTheJoints(float speed)
+    {
+        // The same flat slab as one piece and as twenty: a ball rolling along its top stays on it the same way.
+        var (oneHop, oneSpeed) = RollOn(1, speed);
+        var (manyHop, manySpeed) = RollOn(20, speed);
+
+        Assert.True(manyHop < oneHop + 0.002f, $"hopped {manyHop} off the slab of pieces, {oneHop} off the whole one");
+        Assert.True(manySpeed > 0.95f * oneSpeed, $"slowed to {manySpeed}, {oneSpeed} along the whole slab");
+    }
+
+    private static (float Hop, float Speed) RollOn(int pieces, float speed)
+    {
+        using var s = new PhysicsScene();
+        var sections = new Vector3[pieces + 1][];
+        for (int i = 0; i <= pieces; i++)
+        {
+            float z = -1f + 2f * i / pieces;
+            sections[i] = new[] { new Vector3(-0.3f, -0.05f, z), new Vector3(0.3f, -0.05f, z), new Vector3(0.3f, 0f, z), new Vector3(-0.3f, 0f, z) };
+        }
+        s.Make("Slab", Vector3.Zero).AddComponent<ConvexChainCollider>(c => c.SetSections(sections));
+        var ball = s.Ball(new Vector3(0f, PhysicsScene.BallRadius, -0.95f));
+        s.RunSteps(50);
+        ball.Velocity = new Vector3(0f, 0f, speed);
+        ball.AngularVelocity = new Vector3(speed / PhysicsScene.BallRadius, 0f, 0f);
+        float slowest = speed, hop = 0f;
+        for (int i = 0; i < 5000 && ball.Position.Z < 0.9f; i++)
+        {
+            s.RunSteps(1);
+            slowest = MathF.Min(slowest, ball.Velocity.Z);
+            hop = MathF.Max(hop, ball.Position.Y - PhysicsScene.BallRadius);
+        }
+        Assert.True(ball.Position.Z >= 0.9f, $"the ball stopped at z = {ball.Position.Z}");
+        return (hop, slowest);
+    }
+
+    [Fact]
+    public void ConvexChainCollider_BadChain_Throws()
+    {
+        using var s = new PhysicsScene();
+        var chain = s.Make("Chain", Vector3.Zero).AddComponent<ConvexChainCollider>();
+        var triangle = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY };
+        var square = new[] { Vector3.Zero, Vector3.UnitX, Vector3.One, Vector3.UnitY };
+        Assert.Throws<ArgumentException>(() => chain.SetSections(new[] { triangle }));
+        Assert.Throws<ArgumentException>(() => chain.SetSections(new[] { triangle, square }));
+        Assert.Throws<ArgumentException>(() => chain.SetSections(new[] { new[] { Vector3.Zero, Vector3.UnitX }, new[] { Vector3.Zero, Vector3.UnitX } }));
+    }
+
     [Fact]
     public void PrismStripCollider_BadStrip_Throws()
     {

@@ -211,7 +211,8 @@ public sealed class TablePhysicsTests : IDisposable
         ("bumper", new Vector3(-0.07f, 0.09f, 0.3f), new Vector3(0, 0, 1), false),
         ("hyper ramp side", new Vector3(-0.15f, 0.09f, 0.2f), new Vector3(1, 0, 0.1f), false),
         ("launch ramp side", new Vector3(-0.25f, 0.09f, 0.65f), new Vector3(-1, 0, 0.05f), false),
-        ("target bank", new Vector3(0.5f, 0.09f, 0.76f), new Vector3(1, 0, 0), false),
+        // Clear of the block under the hyper ramp, which is solid through and through.
+        ("target bank", new Vector3(0.66f, 0.09f, 0.76f), new Vector3(1, 0, 0), false),
     };
 
     /// <summary>Every target at a middling speed and at the table's top speed (the ball's limit, 30).</summary>
