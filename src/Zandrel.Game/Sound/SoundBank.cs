@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Zandrel.Engine.Audio;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.Storage;
@@ -24,10 +23,6 @@ public static class SoundBank
 
     private static readonly Dictionary<string, Func<string, AudioClip>> Effects = BuildEffects();
 
-    // Every effect is the same in every engine of a process (a batch of headless games builds many): its samples
-    // are made once and shared, read-only; each engine still gets a clip object of its own for its audio device.
-    private static readonly ConcurrentDictionary<string, AudioClip> Rendered = new(StringComparer.Ordinal);
-
     /// <summary>Every effect name the bank makes, the table's hit sounds and their variants included.</summary>
     public static IReadOnlyCollection<string> EffectNames => Effects.Keys;
 
@@ -45,19 +40,13 @@ public static class SoundBank
         {
             string path = EffectPath(name);
             if (!resources.IsRegistered(path))
-                resources.RegisterFactory(path, () => SharedEffect(name, recipe));
+                resources.RegisterFactory(path, () => recipe(name));
         }
         if (!resources.IsRegistered(LobbyMusicPath))
             resources.RegisterFactory(LobbyMusicPath, RenderLobbyMusic);
     }
 
-    private static AudioClip SharedEffect(string name, Func<string, AudioClip> recipe)
-    {
-        var first = Rendered.GetOrAdd(name, recipe);
-        return new AudioClip(name, first.Samples, first.SampleRate, first.Channels);
-    }
-
-    /// <summary>Synthesises an effect now (what its factory does the first time in a process).</summary>
+    /// <summary>Synthesises an effect now (what its factory does on first load).</summary>
     public static AudioClip RenderEffect(string name) =>
         Effects.TryGetValue(name, out var recipe) ? recipe(name) : throw new KeyNotFoundException($"No sound effect named '{name}'.");
 
