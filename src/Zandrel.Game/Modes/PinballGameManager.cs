@@ -36,6 +36,8 @@ public abstract class PinballGameManager : Component
     {
         published[Slot(mode)] = this;
         Common.gameMode = mode;
+        // Whichever mode comes up first reads the player's bindings; the host turns them into actions from then on.
+        ControlsSetting.Get(Engine);
     }
 
     // The duel's five stakes share one manager.

@@ -129,7 +129,7 @@ public sealed partial class SinglePinballGameManager
             UiAnchor.ResetAll(uiRoot.SceneObject);
     }
 
-    /// <summary>The back key (Escape) and the pause key (P), every frame.</summary>
+    /// <summary>The back, pause and camera actions, every frame.</summary>
     private void ReadKeys()
     {
         var input = Engine.Input;
@@ -137,6 +137,8 @@ public sealed partial class SinglePinballGameManager
             OnBackKey();
         else if (ModeBackKey.IsPausePressed(input))
             BackKey.PauseKey(IsBusy(), ingameUIGroup);
+        else if (ModeBackKey.IsCameraPressed(input, IsBusy(), ingameUIGroup, Time.TimeScale))
+            OnCameraButton();
     }
 
     private void TogglePause()

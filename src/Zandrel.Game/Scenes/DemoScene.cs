@@ -456,7 +456,7 @@ public static class DemoScene
         protected override void OnUpdate()
         {
             var input = Engine.Input;
-            if (input.PointerFromKeys || input.PointerCapturedByUI)
+            if (input.PointerCapturedByUI)
                 return;
             if (input.IsPointerDown() && !IsUp)
             {

@@ -48,12 +48,9 @@ public sealed class DemoSceneTests : IDisposable
         Assert.True(Ball.Speed < 0.05f);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Plunger_HeldThenReleased_BallLeavesTheLaneIntoThePlayfield(bool fromKeys)
+    [Fact]
+    public void Plunger_HeldThenReleased_BallLeavesTheLaneIntoThePlayfield()
     {
-        Engine.Input.SetPointerFromKeys(fromKeys);
         Engine.Input.SetPointerPosition(new Vector2(400, 800));
         Engine.Input.SetPointerButton(0, true);
         host.RunSeconds(1);
@@ -118,12 +115,10 @@ public sealed class DemoSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, false, true)]
-    [InlineData(true, false, false)]
-    [InlineData(false, true, false)]
-    public void Flipper_PointerPressOnItsHalf_UpUnlessFromKeysOrUi(bool fromKeys, bool capturedByUi, bool expectUp)
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Flipper_PointerPressOnItsHalf_UpUnlessUi(bool capturedByUi, bool expectUp)
     {
-        Engine.Input.SetPointerFromKeys(fromKeys);
         Engine.Input.SetPointerPosition(new Vector2(100f, 100f));
         Engine.Input.SetPointerButton(0, true);
         if (capturedByUi)

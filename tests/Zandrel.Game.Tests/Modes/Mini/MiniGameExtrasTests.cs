@@ -24,7 +24,7 @@ public sealed class MiniGameExtrasTests
         Assert.True(m.playBallCount >= 2);
 
         for (int i = 0; i < 6; i++)
-            Press(game, ModeNudge.RightKey);
+            Press(game, Key.Period);
 
         Assert.Equal(2, m.Nudging.Warnings);
         Assert.Equal(1, game.CountSound(ModeNudge.TiltSound));

@@ -26,23 +26,23 @@ public sealed class SingleGameTiltTests
         game.Launch();
         var notice = m.ingameUIGroup!.Transform.Find("TiltNotice")!.SceneObject;
 
-        Press(game, ModeNudge.LeftKey);
-        Press(game, ModeNudge.RightKey);
+        Press(game, Key.X);
+        Press(game, Key.Period);
         Assert.Equal(1, game.CountSound(ModeNudge.DangerSound));
         Assert.True(notice.ActiveSelf);
         Assert.Equal(ModeNudge.DangerText, notice.GetComponent<Engine.UI.UiLabel>()!.Text);
         game.RunSeconds(2);
         Assert.False(notice.ActiveSelf);
 
-        Press(game, ModeNudge.UpKey);
-        Press(game, ModeNudge.UpKey);
+        Press(game, Key.V);
+        Press(game, Key.V);
         Assert.Equal(2, game.CountSound(ModeNudge.DangerSound));
         Assert.False(m.Nudging.IsTilted);
 
         HoldLeftFlipper(game, true);
         Assert.Contains(m.flippers, f => f.IsUp);
-        Press(game, ModeNudge.LeftKey);
-        Press(game, ModeNudge.LeftKey);
+        Press(game, Key.X);
+        Press(game, Key.X);
         Assert.True(m.Nudging.IsTilted);
         Assert.Equal(1, game.CountSound(ModeNudge.TiltSound));
         Assert.All(m.flippers, f => Assert.False(f.IsUp));
@@ -73,7 +73,7 @@ public sealed class SingleGameTiltTests
         game.Launch();
 
         for (int i = 0; i < 8; i++)
-            Press(game, ModeNudge.LeftKey);
+            Press(game, Key.X);
 
         Assert.Equal(0, game.CountSound(ModeNudge.DangerSound));
         Assert.False(game.Manager.Nudging.IsTilted);
@@ -87,7 +87,7 @@ public sealed class SingleGameTiltTests
         game.StartGame();
 
         for (int i = 0; i < 4; i++)
-            Press(game, ModeNudge.RightKey);
+            Press(game, Key.Period);
 
         Assert.Equal(0, game.CountSound(ModeNudge.DangerSound));
     }
