@@ -69,6 +69,9 @@ public sealed class HeadlessHost : IDisposable, IBindingSource
 
     private readonly HashSet<InputBinding> padHeld = new();
 
+    /// <summary>Evaluates the bindings and the capture before each frame; off for a test that feeds a device mapping of its own.</summary>
+    public bool AppliesBindings { get; set; } = true;
+
     /// <summary>The scripted devices as bindings see them: keys and buttons as written into the input, pads as held.</summary>
     bool IBindingSource.IsHeld(InputBinding binding) => binding.Kind switch
     {
@@ -82,8 +85,11 @@ public sealed class HeadlessHost : IDisposable, IBindingSource
         double dt = frameTimes.Count > 0 ? frameTimes.Dequeue() : FrameTime;
         GameEngine.Current = Engine;
         // As the desktop host does before each frame; with no bindings a test may set actions itself.
-        Engine.Capture.Poll(this);
-        Engine.Bindings?.Apply(this, Input, Engine.Capture);
+        if (AppliesBindings)
+        {
+            Engine.Capture.Poll(this);
+            Engine.Bindings?.Apply(this, Input, Engine.Capture);
+        }
         Engine.RunFrame(dt);
         Elapsed += dt;
     }
