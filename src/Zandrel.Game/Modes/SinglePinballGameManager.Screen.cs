@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zandrel.Engine.Core;
+using Zandrel.Engine.Input;
 using Zandrel.Engine.UI;
 using Zandrel.Game.Data;
 using Zandrel.Game.Frontend;
@@ -133,7 +134,8 @@ public sealed partial class SinglePinballGameManager
     private void ReadKeys()
     {
         var input = Engine.Input;
-        if (ModeBackKey.IsBackPressed(input))
+        // Off the play screen Escape stays the menus' way back, whatever the back action is bound to.
+        if (ModeBackKey.IsBackPressed(input) || (!IsShown(ingameUIGroup) && input.IsKeyDown(Key.Escape)))
             OnBackKey();
         else if (ModeBackKey.IsPausePressed(input))
             BackKey.PauseKey(IsBusy(), ingameUIGroup);
