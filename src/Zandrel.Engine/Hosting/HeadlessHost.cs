@@ -69,6 +69,15 @@ public sealed class HeadlessHost : IDisposable, IBindingSource
 
     private readonly HashSet<InputBinding> padHeld = new();
 
+    private void WithdrawCaught()
+    {
+        var caught = Engine.Capture.Swallowed;
+        if (caught.Kind == InputBindingKind.Key)
+            Input.WithdrawKey(caught.Key);
+        else if (caught.Kind == InputBindingKind.MouseButton)
+            Input.WithdrawPointerButton(caught.Code);
+    }
+
     /// <summary>Evaluates the bindings and the capture before each frame; off for a test that feeds a device mapping of its own.</summary>
     public bool AppliesBindings { get; set; } = true;
 
@@ -88,6 +97,8 @@ public sealed class HeadlessHost : IDisposable, IBindingSource
         if (AppliesBindings)
         {
             Engine.Capture.Poll(this);
+            // What the capture caught reaches nothing else, as on the desktop.
+            WithdrawCaught();
             Engine.Bindings?.Apply(this, Input, Engine.Capture);
         }
         Engine.RunFrame(dt);

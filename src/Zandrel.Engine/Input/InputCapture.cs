@@ -36,6 +36,9 @@ public sealed class InputCapture
     /// <summary>The host must not pass this input on (it was caught and is not yet released, or it is being caught).</summary>
     public bool IsSwallowed(InputBinding binding) => !swallowed.IsNone && swallowed == binding;
 
+    /// <summary>The input held back now, or none.</summary>
+    public InputBinding Swallowed => swallowed;
+
     /// <summary>Once a frame, before the host writes the frame's input.</summary>
     public void Poll(IBindingSource source)
     {

@@ -99,6 +99,19 @@ public sealed class InputState
 
     internal bool IsPointerButtonWritten(int button) => (uint)button < ButtonCount && buttons[button].Written;
 
+    /// <summary>Takes back what the host wrote for a key since the last latch (a press the capture caught).</summary>
+    internal void WithdrawKey(Key key)
+    {
+        if (key is > Key.None and < Key.Count)
+            keys[(int)key].Withdraw();
+    }
+
+    internal void WithdrawPointerButton(int button)
+    {
+        if ((uint)button < ButtonCount)
+            buttons[button].Withdraw();
+    }
+
     public void AddScroll(float delta) => pendingScroll += delta;
 
     /// <summary>The touches of the next frame, with their phases as the platform reports them.</summary>
@@ -198,6 +211,13 @@ public sealed class InputState
         public bool Up { get; private set; }
 
         public readonly bool Written => target || pressedSinceLatch;
+
+        public void Withdraw()
+        {
+            target = Held;
+            pressedSinceLatch = false;
+            releasedSinceLatch = false;
+        }
 
         public void SetHeld(bool held)
         {
