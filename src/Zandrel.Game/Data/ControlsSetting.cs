@@ -16,8 +16,8 @@ public static class ControlsSetting
     /// <summary>The keys, mouse and pad inputs each action has until the player changes them.</summary>
     public static InputBinding[] Defaults(GameAction action) => action switch
     {
-        GameAction.LeftFlipper => new[] { K(InputKey.LeftShift), K(InputKey.Z), InputBinding.OfPad(PadButton.LeftTrigger1) },
-        GameAction.RightFlipper => new[] { K(InputKey.RightShift), K(InputKey.Slash), InputBinding.OfPad(PadButton.RightTrigger1) },
+        GameAction.LeftFlipper => new[] { K(InputKey.Z), K(InputKey.LeftShift), InputBinding.OfPad(PadButton.LeftTrigger1) },
+        GameAction.RightFlipper => new[] { K(InputKey.Slash), K(InputKey.RightShift), InputBinding.OfPad(PadButton.RightTrigger1) },
         GameAction.Plunger => new[] { K(InputKey.Space), K(InputKey.Enter), InputBinding.OfPad(PadButton.RightFaceDown) },
         GameAction.NudgeLeft => new[] { K(InputKey.X), InputBinding.OfAxis(PadAxis.RightX, -1) },
         GameAction.NudgeRight => new[] { K(InputKey.Period), InputBinding.OfAxis(PadAxis.RightX, 1) },

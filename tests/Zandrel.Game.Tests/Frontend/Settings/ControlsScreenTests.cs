@@ -64,13 +64,13 @@ public sealed class ControlsScreenTests : IDisposable
         Assert.Equal(-1, Screen.WaitingSlot);
         Assert.Equal(InputBinding.OfKey(Key.M), Bindings.Get((int)GameAction.RightFlipper, 2));
         Assert.Equal("M", SlotText(GameAction.RightFlipper, 2));
-        Assert.Contains("RightFlipper=Key:RightShift,Key:Slash,Key:M", Stored, StringComparison.Ordinal);
+        Assert.Contains("RightFlipper=Key:Slash,Key:RightShift,Key:M", Stored, StringComparison.Ordinal);
         // The key caught went to the binding, not to the menu: the focus stayed put.
         Assert.Same(SlotButton(GameAction.RightFlipper, 2), Ui.Focused);
 
         game.PressKey(Key.Backspace);
         Assert.True(Bindings.Get((int)GameAction.RightFlipper, 2).IsNone);
-        Assert.Contains("RightFlipper=Key:RightShift,Key:Slash,;", Stored, StringComparison.Ordinal);
+        Assert.Contains("RightFlipper=Key:Slash,Key:RightShift,;", Stored, StringComparison.Ordinal);
 
         for (int i = 0; i < (int)GameAction.Size && Ui.Focused?.Name != "ResetButton"; i++)
             game.PressKey(Key.Down);
@@ -121,7 +121,8 @@ public sealed class ControlsScreenTests : IDisposable
         Assert.Equal(UiKit.Magenta, ActionLabel(GameAction.Camera).Color);
         Assert.Equal(UiKit.Magenta, ActionLabel(GameAction.LeftFlipper).Color);
         Assert.Equal(UiKit.White, ActionLabel(GameAction.Plunger).Color);
-        Assert.Equal("btn_danger", SlotButton(GameAction.LeftFlipper, 1).NormalSprite);
+        Assert.Equal("btn_danger", SlotButton(GameAction.LeftFlipper, 0).NormalSprite);
+        Assert.Equal("btn_secondary", SlotButton(GameAction.LeftFlipper, 1).NormalSprite);
         Assert.Equal("btn_danger", SlotButton(GameAction.Camera, 2).NormalSprite);
         Assert.Equal("btn_secondary", SlotButton(GameAction.Camera, 0).NormalSprite);
         Assert.Contains(BindingText.ActionName(GameAction.LeftFlipper), Screen.Notice, StringComparison.Ordinal);
@@ -129,10 +130,10 @@ public sealed class ControlsScreenTests : IDisposable
 
         // Deleting either side resolves it.
         Screen.OnDeleteButton();
-        Screen.OnSlot(Slots * (int)GameAction.LeftFlipper + 1);
+        Screen.OnSlot(Slots * (int)GameAction.LeftFlipper);
         game.RunFrame();
         Assert.False(Screen.IsDeleting);
-        Assert.True(Bindings.Get((int)GameAction.LeftFlipper, 1).IsNone);
+        Assert.True(Bindings.Get((int)GameAction.LeftFlipper, 0).IsNone);
         Assert.Equal(UiKit.White, ActionLabel(GameAction.Camera).Color);
         Assert.Equal("btn_secondary", SlotButton(GameAction.Camera, 2).NormalSprite);
         Assert.Equal(StringDatabase.GetString("UI_ControlsHint"), Screen.Notice);
@@ -149,7 +150,27 @@ public sealed class ControlsScreenTests : IDisposable
         game.RunSeconds(1);
         Assert.Equal(-1, Screen.WaitingSlot);
         Assert.False(game.Engine.Capture.IsWaiting);
-        Assert.Equal(InputBinding.OfKey(Key.LeftShift), Bindings.Get(0, 0));
-        Assert.Equal("L-Shift", SlotText(GameAction.LeftFlipper, 0));
+        Assert.Equal(InputBinding.OfKey(Key.Z), Bindings.Get(0, 0));
+        Assert.Equal("Z", SlotText(GameAction.LeftFlipper, 0));
+    }
+
+    [Fact]
+    public void KeyHelpLine_ShowsEachActionsFirstKey_AndFollowsARebind()
+    {
+        var keys = game.Manager.secondTimePlayTouchScreen!.Transform.Find("Keys")!.SceneObject.GetComponent<UiLabel>()!;
+        Assert.Equal(new[] { "Z", "/", "Space", "P" }, Shown(keys.Text));
+
+        Bindings.Set((int)GameAction.LeftFlipper, 0, InputBinding.OfKey(Key.A));
+        Bindings.Clear((int)GameAction.Pause, 0);
+        game.RunFrame();
+        Assert.Equal(new[] { "A", "/", "Space", "Pad Start" }, Shown(keys.Text));
+    }
+
+    /// <summary>The inputs named in the English help line, in order.</summary>
+    private static string[] Shown(string text)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(text, @"Flippers: (.+) and (.+)\s+Launch: hold (.+?)\s+Pause: (.+)$");
+        Assert.True(m.Success, text);
+        return new[] { m.Groups[1].Value, m.Groups[2].Value, m.Groups[3].Value, m.Groups[4].Value };
     }
 }
