@@ -9,7 +9,7 @@ namespace Zandrel.Game.Frontend;
 public sealed partial class ControlsContainer
 {
     private const float WindowWidth = 640;
-    private const float WindowHeight = 1060;
+    private const float WindowHeight = 980;
     private const float RowStep = 74;
     private const float SlotWidth = 128;
     private const float SlotHeight = 60;

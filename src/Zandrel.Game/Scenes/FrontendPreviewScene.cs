@@ -38,6 +38,7 @@ public sealed class FrontendPreviewScene : Component
             var language = (LanguageType)i;
             engine.Scenes.Register(Lobby + "-" + language, _ => Build(Lobby, language));
             engine.Scenes.Register(Settings + "-" + language, _ => Build(Settings, language));
+            engine.Scenes.Register(ControlsConflict + "-" + language, _ => Build(ControlsConflict, language));
         }
     }
 
