@@ -9,8 +9,8 @@ namespace Zandrel.Game.Frontend;
 public sealed partial class ControlsContainer
 {
     private const float WindowWidth = 640;
-    private const float WindowHeight = 980;
-    private const float RowStep = 74;
+    private const float WindowHeight = 1060;
+    private const float RowStep = 80;
     private const float SlotWidth = 128;
     private const float SlotHeight = 60;
     private const float SlotStep = 136;
