@@ -25,13 +25,12 @@ public sealed class DesktopInputMapping
     private readonly List<Touch> previousRealTouches = new();
     private readonly List<Touch> realTouches = new();
     private readonly DeviceSource source;
-
-    public DesktopInputMapping() => source = new DeviceSource(this);
-
     private IDesktopInputDevice? device;
     private bool pad;
 
-    /// <summary>Reads the devices and writes the next frame's input; sizes are the engine's screen in pixels.</summary>
+    public DesktopInputMapping() => source = new DeviceSource(this);
+
+    /// <summary>Reads the devices and writes the next frame's input (positions in the engine's screen pixels).</summary>
     internal void Apply(IDesktopInputDevice device, GameEngine engine)
     {
         this.device = device;
