@@ -9,17 +9,15 @@ using static Zandrel.Game.Frontend.UiKit;
 namespace Zandrel.Game.Frontend;
 
 /// <summary>
-/// The lobby's attract loop: over the best-score box, in turn, the best three games of the single game and of the
-/// mini game, one at a time, then the box itself again. The tables are read afresh at the start of each round, so
-/// a game just entered shows up; with both tables empty the box is never covered. Runs on real time.
+/// The lobby's attract loop: over the best-score box, in turn, the best three games of the single game, the mini game
+/// and the duel, one at a time, then the box itself again. The tables are read afresh at the start of each round, so
+/// a game just entered shows up; with every table empty the box is never covered. Runs on real time.
 /// </summary>
 public sealed class HighScoreAttract : Component
 {
     public const float BoxSeconds = 5f;
     public const float EntrySeconds = 2.5f;
     public const int PlacesShown = 3;
-
-    private static readonly GameMode[] Modes = { GameMode.SingleGame, GameMode.MiniGame };
 
     private readonly List<(GameMode Mode, int Place, HighScoreEntry Entry)> round = new();
     private SceneObject? cover;
@@ -77,9 +75,8 @@ public sealed class HighScoreAttract : Component
         if (now < 0)
             return;
         var (mode, place, entry) = round[now];
-        string modeName = mode == GameMode.MiniGame ? Text("UI_ModeMini", "Mini Game") : Text("UI_ModeSingle", "Single Play");
         if (caption != null)
-            caption.Text = Text("UI_HighScoreTitle", "High scores").ToUpperInvariant() + "  ·  " + modeName;
+            caption.Text = Text("UI_HighScoreTitle", "High scores").ToUpperInvariant() + "  ·  " + HighScoreList.ModeName(mode);
         if (line != null)
         {
             line.Text = (place + 1).ToString(CultureInfo.InvariantCulture) + ".  " + entry.Initials + "   " + FMUtil.FormatComma(entry.Score);
@@ -90,7 +87,7 @@ public sealed class HighScoreAttract : Component
     private void LoadRound()
     {
         round.Clear();
-        foreach (var mode in Modes)
+        foreach (var mode in HighScoreStore.Modes)
         {
             var table = HighScoreStore.Load(mode);
             for (int i = 0; i < table.Entries.Count && i < PlacesShown; i++)
