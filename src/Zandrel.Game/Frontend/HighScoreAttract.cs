@@ -23,6 +23,7 @@ public sealed class HighScoreAttract : Component
     private SceneObject? cover;
     private UiLabel? caption;
     private UiLabel? line;
+    private readonly UiSprite?[] trophies = new UiSprite?[2];
     private float clock;
     private int shown = -2;
 
@@ -38,6 +39,12 @@ public sealed class HighScoreAttract : Component
         Sprite(c.Transform, "BG", "panel_inset", width, height, 0, 0, depth: 6);
         a.caption = Label(c.Transform, "Caption", "", 24, 0, height * 0.29f, Magenta, bold: true, depth: 7, shrinkTo: width - 40);
         a.line = Label(c.Transform, "Line", "", 50, 0, -height * 0.1f, White, bold: true, depth: 7, shrinkTo: width - 40, outline: 3);
+        // A won duel: a trophy in each top corner, clear of the caption and of the line, which may fill the width.
+        for (int i = 0; i < a.trophies.Length; i++)
+        {
+            float x = (i == 0 ? -1 : 1) * (width / 2 - 34);
+            a.trophies[i] = Sprite(c.Transform, "Won" + i, HighScoreList.WonIcon, 30, 30, x, height * 0.29f, Amber, 7, nineSlice: false);
+        }
         return a;
     }
 
@@ -81,6 +88,11 @@ public sealed class HighScoreAttract : Component
         {
             line.Text = (place + 1).ToString(CultureInfo.InvariantCulture) + ".  " + entry.Initials + "   " + FMUtil.FormatComma(entry.Score);
             line.Color = place == 0 ? Amber : White;
+        }
+        foreach (var trophy in trophies)
+        {
+            if (trophy != null)
+                trophy.Enabled = entry.Won;
         }
     }
 

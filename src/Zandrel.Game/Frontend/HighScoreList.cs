@@ -27,14 +27,15 @@ public sealed class HighScoreList : Component
         var list = obj.AddComponent<HighScoreList>();
         float[] x = { -width / 2, -width / 2 + width * 0.12f, width * 0.1f, width * 0.36f, width / 2 };
         UiPivot[] pivots = { UiPivot.Left, UiPivot.Left, UiPivot.Right, UiPivot.Right, UiPivot.Right };
-        // Three bold capitals take about 2.3 font sizes; the trophy sits just past the widest of them.
-        float trophyX = x[1] + fontSize * 2.7f;
+        // Three bold capitals take up to about 3.2 font sizes ("WWW"); the trophy sits just past them. Only duel rows
+        // show it, and a duel's score (at most the goal's seven characters) ends well to the right of it.
+        float trophyX = x[1] + fontSize * 3.75f;
         for (int r = 0; r < HighScoreTable.Capacity; r++)
         {
             var row = Node("Row" + r, obj.Transform, 0, top - r * rowStep).Transform;
             for (int c = 0; c < 5; c++)
                 list.cells[r, c] = Label(row, "Cell" + c, "", c == 3 ? fontSize * 0.7f : fontSize, x[c], 0, White, bold: c < 3, pivot: pivots[c]);
-            list.trophies[r] = Sprite(row, "Won", WonIcon, fontSize * 0.9f, fontSize * 0.9f, trophyX, 0, Amber, 4, nineSlice: false);
+            list.trophies[r] = Sprite(row, "Won", WonIcon, fontSize * 0.8f, fontSize * 0.8f, trophyX, 0, Amber, 4, nineSlice: false);
             list.trophies[r]!.Enabled = false;
         }
         return list;
