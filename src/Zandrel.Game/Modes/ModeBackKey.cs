@@ -9,20 +9,23 @@ namespace Zandrel.Game.Modes;
 /// The actions every mode reads each frame: back, pause and the camera (the player binds them; by default Escape, P
 /// and C), and the back action's cases
 /// that every mode shares: an open dialog takes it; on the play screen it pauses or resumes; on the result panel
-/// it leaves once the panel's buttons show (before that it is ignored). Every case that acts, except a
-/// dialog's own, sounds "sys_back_button".
+/// the high-score panel over it takes it while it shows, else it leaves once the panel's buttons show (before
+/// that it is ignored). Every case that acts, except a dialog's own, sounds "sys_back_button".
 /// </summary>
 public sealed class ModeBackKey
 {
     private readonly Action togglePause;
     private readonly Action leave;
+    private readonly ModeHighScore? highScore;
 
     /// <param name="togglePause">Pauses, or resumes when the pause panel shows.</param>
     /// <param name="leave">The result panel's way home.</param>
-    public ModeBackKey(Action togglePause, Action leave)
+    /// <param name="highScore">The mode's high-score table, whose panel sits over the result.</param>
+    public ModeBackKey(Action togglePause, Action leave, ModeHighScore? highScore = null)
     {
         this.togglePause = togglePause;
         this.leave = leave;
+        this.highScore = highScore;
     }
 
     public static bool IsBackPressed(InputState input) => input.IsActionDown(GameAction.Back);
@@ -49,7 +52,11 @@ public sealed class ModeBackKey
         }
         if (ModeUi.IsShown(resultPanel))
         {
-            if (ModeUi.IsShown(closeButton))
+            if (highScore != null && highScore.TakesBackKey())
+            {
+                ModeUi.PlaySfx("sys_back_button");
+            }
+            else if (ModeUi.IsShown(closeButton))
             {
                 ModeUi.PlaySfx("sys_back_button");
                 leave();

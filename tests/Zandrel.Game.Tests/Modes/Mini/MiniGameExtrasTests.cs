@@ -45,7 +45,7 @@ public sealed class MiniGameExtrasTests
         game.RunToPlay();
         game.Manager.totalScore = 4321;
         game.RunToResult();
-        var panel = game.Manager.HighScores!;
+        var panel = game.Manager.HighScore.Panel!;
         Assert.True(panel.IsEntering);
 
         foreach (var k in new[] { Key.M, Key.I, Key.N, Key.Enter })
