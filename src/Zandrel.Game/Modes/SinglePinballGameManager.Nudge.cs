@@ -17,7 +17,7 @@ public sealed partial class SinglePinballGameManager
         return ball;
     }
 
-    /// <summary>The touch rule for the flippers, unless the ball is tilted; then the nudge keys.</summary>
+    /// <summary>The flippers (touches and their actions) unless the ball is tilted, then the nudge actions.</summary>
     private void UpdateFlippersAndNudges()
     {
         if (!Nudging.IsTilted)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zandrel.Engine.Audio;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.Hosting;
+using Zandrel.Engine.Input;
 using Zandrel.Engine.Physics;
 using Zandrel.Engine.Rendering;
 using Zandrel.Game.Scenes;
@@ -48,13 +49,16 @@ public sealed class DemoSceneTests : IDisposable
         Assert.True(Ball.Speed < 0.05f);
     }
 
-    [Fact]
-    public void Plunger_HeldThenReleased_BallLeavesTheLaneIntoThePlayfield()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Plunger_HeldThenReleased_BallLeavesTheLaneIntoThePlayfield(bool byPlungerKey)
     {
+        var input = byPlungerKey ? InputBinding.OfKey(Key.Space) : InputBinding.OfMouse(0);
         Engine.Input.SetPointerPosition(new Vector2(400, 800));
-        Engine.Input.SetPointerButton(0, true);
+        host.Hold(input);
         host.RunSeconds(1);
-        Engine.Input.SetPointerButton(0, false);
+        host.Release(input);
         host.RunFrame();
         Assert.Contains("demo_launch", Played);
 
@@ -92,6 +96,20 @@ public sealed class DemoSceneTests : IDisposable
         Engine.Input.EndTouch(1000);
         host.RunSeconds(0.3);
         Assert.Equal(0f, hinge.Angle, 2f);
+    }
+
+    [Theory]
+    [InlineData(false, Key.Z)]
+    [InlineData(true, Key.Slash)]
+    public void Flipper_ItsFlipperKey_UpUntilReleased(bool right, Key key)
+    {
+        host.Hold(InputBinding.OfKey(key));
+        host.RunSeconds(0.1);
+        Assert.Equal(55f, MathF.Abs(Flipper(right).Angle), 2f);
+        Assert.Equal(0f, Flipper(!right).Angle, 2f);
+        host.Release(InputBinding.OfKey(key));
+        host.RunSeconds(0.3);
+        Assert.Equal(0f, Flipper(right).Angle, 2f);
     }
 
     [Theory]
