@@ -26,10 +26,13 @@ public readonly record struct InputBinding(InputBindingKind Kind, int Code, int 
 
     public static InputBinding OfAxis(PadAxis axis, int direction) => new(InputBindingKind.PadAxis, (int)axis, direction < 0 ? -1 : 1);
 
+    /// <summary>The key of a key binding, else none.</summary>
     public Key Key => Kind == InputBindingKind.Key ? (Key)Code : Key.None;
 
+    /// <summary>The button of a pad button binding, else none.</summary>
     public PadButton PadButton => Kind == InputBindingKind.PadButton ? (PadButton)Code : PadButton.None;
 
+    /// <summary>The axis of a pad axis binding (meaningless for other kinds).</summary>
     public PadAxis PadAxis => (PadAxis)Code;
 
     /// <summary>Every input the host can report, one index each: what "press the new input" listens to.</summary>
