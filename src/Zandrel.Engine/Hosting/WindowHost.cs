@@ -114,7 +114,7 @@ public sealed partial class WindowHost : IDisposable
             lastStart = start;
 
             device.TakePressedKeys();
-            mapping.Apply(device, Engine.Input, Engine.Screen.Width, Engine.Screen.Height);
+            mapping.Apply(device, Engine);
             Raylib.BeginDrawing();
             if (renderer == null)
                 Raylib.ClearBackground(new Color(12, 10, 30, 255));
