@@ -11,7 +11,8 @@ public static class Program
 {
     /// <summary>
     /// Exit codes: 0 done, 1 the window or the screenshot failed, 2 a bad command line or scene, 3 a headless game
-    /// ran out of time, 4 a shipped game file is broken, 5 another copy of the game is using the data folder.
+    /// ran out of time, 4 a shipped game file is broken, 5 another copy of the game is using the data folder, 6 a replay
+    /// file cannot be played (damaged, cut short, of an unknown version), 7 a replay diverged from its record.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -38,7 +39,7 @@ public static class Program
         string dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DataFolders.Default();
         var engineOptions = new EngineOptions { DataFolder = dataDir };
         // A headless game without --data-dir plays in a temporary folder of its own: nothing of the player's to lock.
-        bool ownFolder = options.Play != null && options.DataDir == null;
+        bool ownFolder = (options.Play != null || options.ReplayFile != null) && options.DataDir == null;
         using var guard = StartupGuard.Check(ownFolder ? null : dataDir, engineOptions.ResourceFolder, checkResources: options.SaveLoopSeconds == null);
         if (guard.ExitCode != 0)
             return options.Headless ? Refuse(guard) : ShowRefusal(options, guard);
@@ -82,6 +83,8 @@ public static class Program
 
     private static int RunHeadless(LaunchOptions options, EngineOptions engineOptions)
     {
+        if (options.ReplayFile != null)
+            return Zandrel.Game.Replay.HeadlessReplayRun.Run(options.ReplayFile, Console.Out, Console.Error);
         var run = new HeadlessRunSettings
         {
             DataDir = options.DataDir, Width = options.Width, Height = options.Height, ReportFile = options.ReportFile,
