@@ -1,0 +1,83 @@
+using System.Numerics;
+using Zandrel.Engine.Core;
+using Zandrel.Engine.Hosting;
+using Zandrel.Engine.Input;
+using Zandrel.Game.Frontend;
+using Zandrel.Game.Replay;
+using Zandrel.Game.Scenes;
+using Zandrel.Game.Table;
+
+namespace Zandrel.Game.Tests.Replay;
+
+/// <summary>
+/// A game as the window plays it: the engine hooked up as the desktop program does it (replays on), the UI laid
+/// out every frame, frame times of whole milliseconds that wander, and a player who acts only through the keys
+/// and the mouse (flippers at random, the plunger by keys, the mouse moved about, the back key to a dialog).
+/// </summary>
+internal sealed class WindowLikePlayer : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "zandrel-replaytest-" + Guid.NewGuid().ToString("N"));
+    private readonly Random hand;
+    private int frame;
+    private int plungerUntil = -1;
+    private int escapeAt = -1;
+
+    public WindowLikePlayer(int seed)
+    {
+        hand = new Random(seed);
+        Host = new HeadlessHost(new EngineOptions { DataFolder = folder, LogToConsole = false }, 540, 960);
+        GameSetup.Register(Host.Engine);
+        TableRandom.Seed(seed);
+        GameBoot.EnsureLoaded(Host.Engine);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public ReplayManager Replays => ReplayManager.For(Host.Engine);
+
+    /// <summary>Loads <paramref name="scene"/> and plays until a replay is saved; the saved record, or none when the limit came first.</summary>
+    public ReplayRecord? Play(string scene, double limitSeconds)
+    {
+        Host.Engine.Scenes.Load(scene);
+        while (Replays.LastSaved == null && Host.Elapsed < limitSeconds)
+        {
+            Act();
+            Host.QueueFrameTimes([hand.Next(14, 21) / 1000.0]);
+            Host.RunFrame();
+            frame++;
+        }
+        return Replays.LastSaved == null ? null : ReplayFile.Load(Replays.LastSaved);
+    }
+
+    private void Act()
+    {
+        var input = Host.Input;
+        input.SetKey(Key.LeftShift, hand.Next(100) < 12 || (input.IsKeyHeld(Key.LeftShift) && hand.Next(100) < 70));
+        input.SetKey(Key.RightShift, hand.Next(100) < 12 || (input.IsKeyHeld(Key.RightShift) && hand.Next(100) < 70));
+        if (frame % 7 == 0)
+            input.SetPointerPosition(new Vector2(hand.Next(0, 540), hand.Next(0, 960)));
+        if (frame % 240 == 30)
+            plungerUntil = frame + 70;
+        // The plunger keys hold the primary pointer, as the desktop's mapping does.
+        bool pulling = frame < plungerUntil;
+        input.SetPointerFromKeys(pulling);
+        input.SetPointerButton(0, pulling);
+        if (PopupDialogController.FindTopDialog() != null && escapeAt < 0)
+            escapeAt = frame + 20;
+        input.SetKey(Key.Escape, frame == escapeAt);
+        if (frame > escapeAt)
+            escapeAt = -1;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
