@@ -45,6 +45,8 @@ public static class Program
             return options.Headless ? Refuse(guard) : ShowRefusal(options, guard);
         if (options.SaveLoopSeconds is double loop)
             return DevSaveLoop.Run(engineOptions, loop);
+        if (options.ReplayFile != null && !options.Headless)
+            return WatchReplay(options, engineOptions);
         return options.Headless ? RunHeadless(options, engineOptions) : RunWindow(options, engineOptions);
     }
 
@@ -73,6 +75,37 @@ public static class Program
             try
             {
                 Directory.Delete(scratch, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left for the system's temp cleaner.
+            }
+        }
+    }
+
+    /// <summary>A replay in the window, played in a scratch data folder that holds the record's settings, never the player's.</summary>
+    private static int WatchReplay(LaunchOptions options, EngineOptions engineOptions)
+    {
+        Zandrel.Game.Replay.ReplayRecord record;
+        try
+        {
+            record = Zandrel.Game.Replay.ReplayFile.Load(options.ReplayFile!);
+        }
+        catch (Zandrel.Game.Replay.ReplayFileException e)
+        {
+            Console.Error.WriteLine($"Cannot play the replay: {e.Message}");
+            return Zandrel.Game.Replay.HeadlessReplayRun.DamagedExitCode;
+        }
+        string folder = Zandrel.Game.Replay.ReplayPlayback.PrepareFolder(record, engineOptions);
+        try
+        {
+            return RunWindow(options, new EngineOptions { DataFolder = folder }, engine => Zandrel.Game.Replay.ReplayViewer.Open(engine, record));
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
             }
             catch (IOException)
             {

@@ -126,6 +126,19 @@ public sealed partial class GameEngine : IDisposable
             return;
         }
         player.LiveInput.Latch();
+        if (player.HostFrame is { } hostFrame)
+        {
+            var before = current;
+            current = this;
+            try
+            {
+                hostFrame();
+            }
+            finally
+            {
+                current = before ?? this;
+            }
+        }
         player.AdvanceClock(realDeltaSeconds);
         while (player.WantsFrame)
             RunOneFrame(0, draw: false);

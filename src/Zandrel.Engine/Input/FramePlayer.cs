@@ -89,6 +89,9 @@ public sealed class FramePlayer
     /// </summary>
     public Action<int>? FrameStarting { get; set; }
 
+    /// <summary>Runs once per host frame, after <see cref="LiveInput"/> is latched and before the due frames run: the viewer's controls.</summary>
+    public Action? HostFrame { get; set; }
+
     /// <summary>Recorded seconds played so far.</summary>
     public double PlayedSeconds => playedTime;
 

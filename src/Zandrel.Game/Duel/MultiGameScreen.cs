@@ -191,6 +191,7 @@ public static class MultiGameScreen
         UiKit.Sprite(home.Transform, "Icon", "icon_home", 48, 48, -110, 2, depth: 3, nineSlice: false);
         UiKit.Label(home.Transform, "Label", Text("UI_Home", "Home"), 40, 24, 3, White, bold: true, shrinkTo: 220);
         m.gotoLobbyButton = home.SceneObject;
+        Modes.SingleGameScreen.WatchReplayButton(home.Transform, 0, -100, receiver);
         FocusScope(group, FocusPriority.Lobby, "GotoLobbyButton");
     }
 }

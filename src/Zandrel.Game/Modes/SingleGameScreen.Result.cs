@@ -67,5 +67,6 @@ public static partial class SingleGameScreen
         Caption(home, Text("UI_Home", "Home"), "icon_home", 32);
         var restart = Button(buttons.Transform, "RestartButton", "primary", 270, 96, 145, 0, receiver, nameof(SinglePinballGameManager.OnRestartGame));
         Caption(restart, Text("UI_Restart", "Restart"), "icon_refresh", 32);
+        WatchReplayButton(buttons.Transform, 0, -100, receiver);
     }
 }

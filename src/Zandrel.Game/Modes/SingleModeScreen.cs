@@ -165,6 +165,7 @@ public static partial class SingleModeScreen
         Caption(home, Text("UI_Home", "Home"), "icon_home", 32);
         var restart = Button(buttons.Transform, "RestartButton", "primary", 260, 96, 140, 0, receiver, nameof(SingleModePinballGameManager.OnRestartGame));
         Caption(restart, Text("UI_Restart", "Restart"), "icon_refresh", 32);
+        WatchReplayButton(buttons.Transform, 0, -100, receiver);
 
         m.loadingProgressLabel = Label(g, "LoadingProgressLabel", "", 26, 0, -440, UiKit.Dim, bold: true);
     }

@@ -55,7 +55,7 @@ public static class HeadlessReplayRun
         try
         {
             using var host = new HeadlessHost(new EngineOptions { DataFolder = folder, LogToConsole = false }, record.ScreenWidth, record.ScreenHeight);
-            UiSystem.For(host.Engine).DrawsNothing = true;
+            UiSystem.For(host.Engine).DrawsNothing = record.Values.TryGetValue(ReplayManager.UiDrawnValue, out var drawn) && drawn == "0";
             var player = ReplayPlayback.Begin(host.Engine, record);
             while (!player.IsFinished && !host.Engine.App.IsQuitRequested)
                 host.RunFrame();

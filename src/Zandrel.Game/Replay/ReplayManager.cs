@@ -199,6 +199,8 @@ public sealed class ReplayManager
             Store = engine.Preferences.Export(),
         };
         ReplayStartValues.Capture(starting.Values);
+        // Whether the UI was laid out each frame: hover moves the keys' focus, so a replay lays it out alike.
+        starting.Values[UiDrawnValue] = Engine.UI.UiSystem.For(engine).DrawsNothing ? "0" : "1";
         recorder = new FrameRecorder(engine.App.HasFocus, engine.App.IsPaused);
         engine.Recorder = recorder;
     }
@@ -211,6 +213,9 @@ public sealed class ReplayManager
         if (MultiPinballGameManager.GetInstance() is { } duel)
             duel.random = new Random(record.Seed ^ DuelDrawSalt);
     }
+
+    /// <summary>The start value that says whether the recorded game's UI was laid out every frame.</summary>
+    public const string UiDrawnValue = "uiDrawn";
 
     private const int RivalDrawSalt = 0x5A17;
     private const int DuelDrawSalt = 0x3C2B;
