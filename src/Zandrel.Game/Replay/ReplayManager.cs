@@ -198,7 +198,7 @@ public sealed class ReplayManager
             Profile = UserInfoManager.GetInstance().ToBytes(),
             Store = engine.Preferences.Export(),
         };
-        ReplayStartValues.Capture(starting.Values);
+        ReplayStartValues.Capture(starting.Values, mode);
         // Whether the UI was laid out each frame: hover moves the keys' focus, so a replay lays it out alike.
         starting.Values[UiDrawnValue] = Engine.UI.UiSystem.For(engine).DrawsNothing ? "0" : "1";
         recorder = new FrameRecorder(engine.App.HasFocus, engine.App.IsPaused);

@@ -11,7 +11,8 @@ namespace Zandrel.Game.Replay;
 /// </summary>
 public static class ReplayStartValues
 {
-    public static void Capture(Dictionary<string, string> values)
+    /// <summary>Notes the values a game of <paramref name="mode"/> reads (a duel's rival among them).</summary>
+    public static void Capture(Dictionary<string, string> values, string mode)
     {
         var game = GameManager.Instance;
         values["gameMode"] = Common.gameMode.ToString();
@@ -19,7 +20,7 @@ public static class ReplayStartValues
         values["showedInterstitialAdCount"] = Number(game.showedInterstitialAdCount);
         values["multiWinPrice"] = Number(game.multiWinPrice);
         values["multiStartNeedPrice"] = Number(game.multiStartNeedPrice);
-        if (Common.gameMode is GameMode.SingleGame or GameMode.MiniGame)
+        if (mode != ReplayModes.Duel)
             return;
         var ai = MultiAIManager.Instance;
         var network = NetworkManager.Instance;

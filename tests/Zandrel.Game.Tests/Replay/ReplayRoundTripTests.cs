@@ -13,6 +13,9 @@ public sealed class ReplayRoundTripTests
         { SingleModeScene.Name, 4 },
         { SingleModeScene.Name, 55 },
         { SingleModeScene.Name, 606 },
+        { MultiScene.Name, 8 },
+        { MultiScene.Name, 88 },
+        { MultiScene.Name, 808 },
     };
 
     /// <summary>A game recorded as the window runs it plays back headless, without the UI drawn, to the same final score.</summary>
@@ -22,7 +25,7 @@ public sealed class ReplayRoundTripTests
     {
         using var player = new WindowLikePlayer(seed);
 
-        var record = player.Play(scene, limitSeconds: 900);
+        var record = scene == MultiScene.Name ? player.PlayDuel(limitSeconds: 900) : player.Play(scene, limitSeconds: 900);
 
         Assert.NotNull(record);
         Assert.Equal(ReplayManager.ModeOf(scene), record.Mode);

@@ -2,7 +2,11 @@ using System.Numerics;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.Hosting;
 using Zandrel.Engine.Input;
+using Zandrel.Game.Data;
+using Zandrel.Game.Duel;
 using Zandrel.Game.Frontend;
+using Zandrel.Game.Modes;
+using Zandrel.Game.Platform;
 using Zandrel.Game.Replay;
 using Zandrel.Game.Scenes;
 using Zandrel.Game.Table;
@@ -35,10 +39,49 @@ internal sealed class WindowLikePlayer : IDisposable
 
     public ReplayManager Replays => ReplayManager.For(Host.Engine);
 
-    /// <summary>Loads <paramref name="scene"/> and plays until a replay is saved; the saved record, or none when the limit came first.</summary>
-    public ReplayRecord? Play(string scene, double limitSeconds)
+    /// <summary>
+    /// From the lobby to a duel against the simulated rival (the lobby's presses are not part of the duel's record,
+    /// which starts with the duel's scene), then the duel as the window plays it.
+    /// </summary>
+    public ReplayRecord? PlayDuel(double limitSeconds)
     {
-        Host.Engine.Scenes.Load(scene);
+        var network = NetworkStatus.Source;
+        NetworkStatus.Source = static () => true;
+        try
+        {
+            UserInfoManager.GetInstance().runFirstTime = false;
+            if (!GPGSManager.Instance.IsSignedIn)
+                GPGSManager.Instance.SignIn(MESSAGE.SIGNIN, null);
+            Host.Engine.Scenes.Load(SingleScene.Name);
+            bool pressed = false;
+            while (MultiPinballGameManager.GetInstance() == null && Host.Elapsed < limitSeconds)
+            {
+                var lobby = SinglePinballGameManager.GetInstance();
+                if (lobby?.DuelPanel is { } panel && ModeUi.IsShown(panel.SceneObject))
+                {
+                    if (!pressed)
+                        ReplayCommands.Run(ReplayCommands.StartMatchPrefix + "1");
+                    pressed = true;
+                }
+                else if (!pressed && lobby != null && ModeUi.IsShown(lobby.waitUIGroup))
+                {
+                    ReplayCommands.Run(ReplayCommands.OpenDuelPanel);
+                }
+                Host.RunFrame();
+            }
+            return Play(null, limitSeconds);
+        }
+        finally
+        {
+            NetworkStatus.Source = network;
+        }
+    }
+
+    /// <summary>Loads <paramref name="scene"/> and plays until a replay is saved; the saved record, or none when the limit came first.</summary>
+    public ReplayRecord? Play(string? scene, double limitSeconds)
+    {
+        if (scene != null)
+            Host.Engine.Scenes.Load(scene);
         while (Replays.LastSaved == null && Host.Elapsed < limitSeconds)
         {
             Act();
