@@ -109,11 +109,11 @@ public sealed class ReplayManager
             starting.Commands.Add(new ReplayPacket(recorder.FrameCount, command));
     }
 
-    /// <summary>A rival's packet arrived; kept with the frame it arrived in (the one being recorded next).</summary>
+    /// <summary>A room event arrived in the frame being run; kept with that frame.</summary>
     public void PacketArrived(string text)
     {
         if (recorder != null && starting != null)
-            starting.Packets.Add(new ReplayPacket(recorder.FrameCount, text));
+            starting.Packets.Add(new ReplayPacket(Math.Max(0, recorder.FrameCount - 1), text));
     }
 
     /// <summary>After the last recorded frame: what a scripted player did after it (the press that ended the game) is done too.</summary>
@@ -178,11 +178,20 @@ public sealed class ReplayManager
         {
             if (scene == playing.Scene && mode != null)
                 SeedTable(playing.Seed, mode);
+            if (mode == ReplayModes.Duel)
+            {
+                // The rival's events come from the record, in the frames they came in; nothing is sent anywhere.
+                var services = GameServices.Instance;
+                services.RoomEventTap = null;
+                services.Transport = new ReplayRoomEvents.Room(playing.Packets, () => (engine.Player?.FramesPlayed ?? 1) - 1);
+            }
             return;
         }
         recorder = null;
         starting = null;
         engine.Recorder = null;
+        if (engine.Scenes.FindFirst<GameServices>(includeInactive: true) is { } existing)
+            existing.RoomEventTap = null;
         if (mode == null)
             return;
         // The seed comes from the table's own numbers, so a seeded headless run stays the same game.
@@ -203,6 +212,11 @@ public sealed class ReplayManager
         starting.Values[UiDrawnValue] = Engine.UI.UiSystem.For(engine).DrawsNothing ? "0" : "1";
         recorder = new FrameRecorder(engine.App.HasFocus, engine.App.IsPaused);
         engine.Recorder = recorder;
+        if (mode == ReplayModes.Duel)
+        {
+            var services = GameServices.Instance;
+            services.RoomEventTap = new ReplayRoomEvents.Tap(services, this);
+        }
     }
 
     private void OnSceneLoaded(Scene scene)

@@ -32,6 +32,11 @@ public static class ReplayStartValues
         values["rivalPlayerID"] = network.rivalPlayerID;
         values["rivalCountryCode"] = network.rivalCountryCode;
         values["winPrize"] = Number(network.winPrize);
+        values["isConnected"] = network.isConnected ? "1" : "0";
+        values["isRivalLoadingComplete"] = network.isRivalLoadingComplete ? "1" : "0";
+        values["rivalPlayerProvidedID"] = network.rivalPlayerProvidedID;
+        values["myCheckNo"] = Number(network.myCheckNo);
+        values["rivalCheckNo"] = Number(network.rivalCheckNo);
     }
 
     /// <summary>Puts the noted values back; an unknown or malformed value is <see cref="InvalidDataException"/>.</summary>
@@ -55,6 +60,11 @@ public static class ReplayStartValues
         network.rivalPlayerID = Text(values, "rivalPlayerID");
         network.rivalCountryCode = Text(values, "rivalCountryCode");
         network.winPrize = Int(values, "winPrize");
+        network.isConnected = Text(values, "isConnected") == "1";
+        network.isRivalLoadingComplete = Text(values, "isRivalLoadingComplete") == "1";
+        network.rivalPlayerProvidedID = Text(values, "rivalPlayerProvidedID");
+        network.myCheckNo = Int(values, "myCheckNo");
+        network.rivalCheckNo = Int(values, "rivalCheckNo");
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

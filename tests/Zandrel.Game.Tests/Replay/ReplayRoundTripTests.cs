@@ -34,6 +34,24 @@ public sealed class ReplayRoundTripTests
         Assert.Equal(record.FinalScore, report.ReplayedScore);
     }
 
+    /// <summary>A duel against a live rival replays with the rival's packets delivered in the frames they came in, and nothing sent.</summary>
+    [Theory]
+    [InlineData(12, 20000)]
+    [InlineData(31, 7500)]
+    public void Check_LiveDuelRecordedLikeTheWindow_EndsWithTheRecordedScore(int seed, int rivalStep)
+    {
+        using var player = new WindowLikePlayer(seed);
+        var rival = new ScriptedRival(rivalStep);
+
+        var record = player.PlayDuel(limitSeconds: 900, rival);
+
+        Assert.True(record != null, player.LastLines(40));
+        Assert.NotEmpty(record.Packets);
+        Assert.False(record.Values["isAIMatch"] == "1");
+        var report = HeadlessReplayRun.Check(record);
+        Assert.True(report.Matches, report.Message);
+    }
+
     /// <summary>A record whose score was changed afterwards, or whose input was, is told apart from the game it claims.</summary>
     [Fact]
     public void Check_TamperedRecord_ReportsDivergence()

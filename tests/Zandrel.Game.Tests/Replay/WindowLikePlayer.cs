@@ -30,6 +30,7 @@ internal sealed class WindowLikePlayer : IDisposable
     {
         hand = new Random(seed);
         Host = new HeadlessHost(new EngineOptions { DataFolder = folder, LogToConsole = false }, 540, 960);
+        Host.Engine.Log.LineWritten += (_, line) => Log.Add(line);
         GameSetup.Register(Host.Engine);
         TableRandom.Seed(seed);
         GameBoot.EnsureLoaded(Host.Engine);
@@ -37,14 +38,21 @@ internal sealed class WindowLikePlayer : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>The game's log, for the message of a failing test.</summary>
+    public List<string> Log { get; } = new();
+
+    public string LastLines(int count) => string.Join("\n", Log.Skip(Math.Max(0, Log.Count - count)));
+
     public ReplayManager Replays => ReplayManager.For(Host.Engine);
 
     /// <summary>
     /// From the lobby to a duel against the simulated rival (the lobby's presses are not part of the duel's record,
     /// which starts with the duel's scene), then the duel as the window plays it.
     /// </summary>
-    public ReplayRecord? PlayDuel(double limitSeconds)
+    public ReplayRecord? PlayDuel(double limitSeconds, ScriptedRival? rival = null)
     {
+        if (rival != null)
+            RunAs(() => GameServices.Instance.Transport = rival.Transport);
         var network = NetworkStatus.Source;
         NetworkStatus.Source = static () => true;
         try
@@ -67,9 +75,10 @@ internal sealed class WindowLikePlayer : IDisposable
                 {
                     ReplayCommands.Run(ReplayCommands.OpenDuelPanel);
                 }
+                rival?.Act(frame++);
                 Host.RunFrame();
             }
-            return Play(null, limitSeconds);
+            return Play(null, limitSeconds, rival);
         }
         finally
         {
@@ -78,18 +87,33 @@ internal sealed class WindowLikePlayer : IDisposable
     }
 
     /// <summary>Loads <paramref name="scene"/> and plays until a replay is saved; the saved record, or none when the limit came first.</summary>
-    public ReplayRecord? Play(string? scene, double limitSeconds)
+    public ReplayRecord? Play(string? scene, double limitSeconds, ScriptedRival? rival = null)
     {
         if (scene != null)
             Host.Engine.Scenes.Load(scene);
         while (Replays.LastSaved == null && Host.Elapsed < limitSeconds)
         {
             Act();
+            rival?.Act(frame);
             Host.QueueFrameTimes([hand.Next(14, 21) / 1000.0]);
             Host.RunFrame();
             frame++;
         }
         return Replays.LastSaved == null ? null : ReplayFile.Load(Replays.LastSaved);
+    }
+
+    private void RunAs(Action action)
+    {
+        var before = GameEngine.Current;
+        GameEngine.Current = Host.Engine;
+        try
+        {
+            action();
+        }
+        finally
+        {
+            GameEngine.Current = before;
+        }
     }
 
     private void Act()
