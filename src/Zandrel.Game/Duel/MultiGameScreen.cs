@@ -178,7 +178,8 @@ public static class MultiGameScreen
         var g = group.Transform;
         Backdrop(g, BackdropColor);
         var panel = Node("Panel", g, 0, 0).Transform;
-        UiKit.Sprite(panel, "Frame", "panel", 620, 620, 0, 0);
+        // Tall enough for the home button and "watch replay" under it.
+        UiKit.Sprite(panel, "Frame", "panel", 620, 720, 0, -50);
         m.winTitleLabel = Title(panel, "WinTitleLabel", "mark_win", Text("UI_DuelWin", "YOU WIN!"), Amber);
         m.loseTitleLabel = Title(panel, "LoseTitleLabel", "mark_lose", Text("UI_DuelLose", "YOU LOSE"), RivalColor);
         m.resultScoreLabel = UiKit.Label(panel, "ResultScoreLabel", "", 26, 0, 70, White, bold: true, shrinkTo: 560);

@@ -128,7 +128,8 @@ public static partial class SingleModeScreen
         SkipBackdrop(g, receiver, nameof(SingleModePinballGameManager.OnResultSkip));
 
         var panel = UiKit.Node("Panel", g, 0, 20).Transform;
-        Sprite(panel, "Frame", "panel", 620, 720, 0, 0);
+        // Reaches below the home and restart buttons to hold "watch replay".
+        Sprite(panel, "Frame", "panel", 620, 800, 0, -40);
         var title = Sprite(panel, "TitleBar", "panel_title", 380, 76, 0, 357, depth: 2);
         Label(title.Transform, "Title", Text("UI_Result", "Result").ToUpperInvariant(), 40, 0, 2, UiKit.White, bold: true, depth: 3);
         title.SceneObject.AddComponent<TweenScale>(tw =>
