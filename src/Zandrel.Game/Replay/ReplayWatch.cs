@@ -27,9 +27,10 @@ public static class ReplayWatch
         }
         try
         {
-            using var process = Process.Start(start);
-            engine.Log.Info($"Replay: watching {Path.GetFileName(file)}");
-            return process != null;
+            bool started = Starter(start);
+            if (started)
+                engine.Log.Info($"Replay: watching {Path.GetFileName(file)}");
+            return started;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
@@ -37,6 +38,13 @@ public static class ReplayWatch
             return false;
         }
     }
+
+    /// <summary>Starts the viewer's process; tests put a recorder here so that no window opens.</summary>
+    internal static Func<ProcessStartInfo, bool> Starter { get; set; } = static start =>
+    {
+        using var process = Process.Start(start);
+        return process != null;
+    };
 
     /// <summary>This program with "--replay FILE": the app host itself, or the runtime with the program's assembly.</summary>
     internal static ProcessStartInfo? StartInfo(string file)
