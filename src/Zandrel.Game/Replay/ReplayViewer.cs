@@ -79,6 +79,8 @@ public sealed class ReplayViewer : Component
             r.FitHeight = true;
             r.Depth = 100;
         });
+        // Above every dialog of the replayed game, whose backdrop would dim the controls otherwise.
+        SceneObject.AddComponent<UiPanel>(p => p.Depth = PopupDialogController.DialogDepth + 1000);
         var t = root.Transform;
         UiKit.Sprite(t, "Bar", "panel", 716, 84, 0, BarY, new Vector4(0.05f, 0.03f, 0.16f, 0.92f), depth: 1);
         status = UiKit.Label(t, "Status", "", 22, -275, BarY, UiKit.Amber, bold: true, shrinkTo: 170);
