@@ -61,6 +61,7 @@ public sealed class FramePlayer
     private double playedTime;
     private int ranThisHostFrame;
     private double speed = 1;
+    private double ranOnSeconds;
 
     public int FrameCount { get; }
 
@@ -79,6 +80,12 @@ public sealed class FramePlayer
         get => speed;
         set => speed = value > 0 && double.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "Speed must be above zero.");
     }
+
+    /// <summary>
+    /// Seconds a paced player keeps running frames after the recorded ones, with nothing held and the last delta
+    /// (a viewer lets the game's result finish showing). Those frames are no part of the recording.
+    /// </summary>
+    public double RunOnSeconds { get; set; }
 
     /// <summary>A paused recording runs no frames; the last picture stays.</summary>
     public bool IsPaused { get; set; }
@@ -112,13 +119,20 @@ public sealed class FramePlayer
     }
 
     internal bool WantsFrame =>
-        !IsFinished && ranThisHostFrame < MaxFramesPerHostFrame && (Paced ? playedTime < clock : ranThisHostFrame == 0) && !(Paced && IsPaused);
+        (!IsFinished || (Paced && ranOnSeconds < RunOnSeconds)) && ranThisHostFrame < MaxFramesPerHostFrame
+        && (Paced ? playedTime < clock : ranThisHostFrame == 0) && !(Paced && IsPaused);
 
     /// <summary>Before the latch: the frame's focus, pause and screen notices go to the engine.</summary>
     internal void BeginFrame(GameEngine engine)
     {
         if (IsFinished)
-            throw new InvalidOperationException("The recorded frames have all been played.");
+        {
+            if (!(Paced && ranOnSeconds < RunOnSeconds))
+                throw new InvalidOperationException("The recorded frames have all been played.");
+            ReleaseEverything();
+            frameOpen = true;
+            return;
+        }
         FrameStarting?.Invoke(FramesPlayed);
         if (FramesPlayed == 0)
         {
@@ -146,7 +160,10 @@ public sealed class FramePlayer
         var latched = input.LatchedTouches;
         latched.Clear();
         latched.AddRange(touches);
-        FramesPlayed++;
+        if (IsFinished)
+            ranOnSeconds += delta;
+        else
+            FramesPlayed++;
         ranThisHostFrame++;
         playedTime += delta;
         return delta;
@@ -218,6 +235,18 @@ public sealed class FramePlayer
             default:
                 throw FrameTape.Reader.Damaged($"holds an unknown change {tag}");
         }
+    }
+
+    private void ReleaseEverything()
+    {
+        Array.Clear(buttons);
+        Array.Clear(keys);
+        Array.Clear(actions);
+        touches.Clear();
+        scroll = 0;
+        pointerFromKeys = false;
+        if (delta <= 0)
+            delta = 1.0 / 60.0;
     }
 
     private byte Bits()

@@ -49,6 +49,8 @@ public sealed class ReplayViewer : Component
             return;
         }
         player.Paced = true;
+        // The record ends as the result panel opens: a few more frames let it count up to the score.
+        player.RunOnSeconds = 8;
         var previous = GameEngine.Current;
         GameEngine.Current = engine;
         try

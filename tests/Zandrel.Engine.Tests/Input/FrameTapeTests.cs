@@ -178,4 +178,28 @@ public class FrameTapeTests
 
         Assert.InRange(player.FramesPlayed, expected - 1, expected + 1);
     }
+
+    /// <summary>A paced player may run on past the recording for a while, with nothing held; an unpaced one stops at its end.</summary>
+    [Theory]
+    [InlineData(true, 30 + 60)]
+    [InlineData(false, 30)]
+    public void Player_RunOn_KeepsGoingOnlyWhenPacedAndOnlyForItsTime(bool paced, int expectedFrames)
+    {
+        using var f = new EngineFixture();
+        var recorder = new FrameRecorder();
+        f.Engine.Recorder = recorder;
+        f.Host.Input.SetKey(Key.LeftShift, true);
+        f.Host.RunFrames(30);
+        f.Engine.Recorder = null;
+
+        using var g = new EngineFixture();
+        var player = new FramePlayer(recorder.ToArray(), recorder.FrameCount) { Paced = paced, RunOnSeconds = 1 };
+        g.Engine.Player = player;
+        int start = g.Engine.Time.FrameCount;
+        g.Host.RunFrames(300);
+
+        Assert.InRange(g.Engine.Time.FrameCount - start, expectedFrames - 1, expectedFrames + 1);
+        Assert.True(player.IsFinished);
+        Assert.False(g.Engine.Input.IsKeyHeld(Key.LeftShift) && paced);
+    }
 }
