@@ -75,6 +75,12 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>While set, each host frame runs recorded frames (as many as its speed asks) instead of the host's.</summary>
     public FramePlayer? Player { get; set; }
 
+    /// <summary>The player's bindings of the game's actions; the host evaluates them each frame. None: no actions.</summary>
+    public InputBindings? Bindings { get; set; }
+
+    /// <summary>The settings' "press the new input" wait, polled by the host.</summary>
+    public InputCapture Capture { get; } = new();
+
     public ScreenInfo Screen { get; } = new();
 
     public AppInfo App { get; }

@@ -1,82 +1,62 @@
 using System.Numerics;
 using Raylib_cs;
+using Zandrel.Engine.Core;
 using Zandrel.Engine.Input;
 
 namespace Zandrel.Engine.Hosting;
 
 /// <summary>
-/// Turns what the desktop's devices report into the game's input, once a frame. The game only knows pointer,
-/// touches and keys, so the desktop extras are fed through those: the flipper keys become fingers held in the
-/// lower-left and lower-right quarter of the screen, the plunger keys hold the primary pointer (marked
-/// <see cref="InputState.PointerFromKeys"/>), and a gamepad repeats the keyboard.
+/// Turns what the desktop's devices report into the game's input, once a frame: keys, the mouse as the primary
+/// pointer, touch points with their phases, and the game's actions from the player's bindings
+/// (<see cref="GameEngine.Bindings"/>). A gamepad also works the menus: its cross and left stick are the arrow keys,
+/// the right face's bottom button Enter and its right button Escape. While the settings wait for a new input
+/// (<see cref="GameEngine.Capture"/>) the input caught is held back from everything until released.
 /// </summary>
 public sealed class DesktopInputMapping
 {
-    /// <summary>Finger id of the left flipper keys' touch; platforms number real fingers from 0 and stay far below.</summary>
-    public const int LeftFlipperFingerId = 1000;
-
-    /// <summary>Finger id of the right flipper keys' touch.</summary>
-    public const int RightFlipperFingerId = 1001;
-
     /// <summary>Every key the game can read, with the keyboard keys that give it.</summary>
     public static IReadOnlyList<(KeyboardKey Device, Key Key)> KeyTable => keyTable;
 
     private static readonly (KeyboardKey Device, Key Key)[] keyTable = BuildKeyTable();
 
-    private static readonly KeyboardKey[] leftFlipperKeys = { KeyboardKey.LeftShift, KeyboardKey.Z };
-    private static readonly KeyboardKey[] rightFlipperKeys = { KeyboardKey.RightShift, KeyboardKey.Slash };
-    private static readonly KeyboardKey[] plungerKeys = { KeyboardKey.Space, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyboardKey.Down };
-    private static readonly GamepadButton[] leftFlipperButtons = { GamepadButton.LeftTrigger1, GamepadButton.LeftTrigger2 };
-    private static readonly GamepadButton[] rightFlipperButtons = { GamepadButton.RightTrigger1, GamepadButton.RightTrigger2 };
-
-    /// <summary>How far the stick must lean to count as an arrow key held.</summary>
-    private const float StickThreshold = 0.6f;
-
-    private readonly bool[] keysHeld = new bool[(int)Key.Count];
+    private readonly bool[] keyboardHeld = new bool[(int)Key.Count];
+    private readonly bool[] keyboardTapped = new bool[(int)Key.Count];
     private readonly List<Touch> touches = new();
     private readonly List<Touch> previousRealTouches = new();
     private readonly List<Touch> realTouches = new();
-    private bool leftFlipperHeld;
-    private bool rightFlipperHeld;
-    private PointerSource pointerSource;
+    private readonly DeviceSource source;
+    private IDesktopInputDevice? device;
+    private bool pad;
 
-    private enum PointerSource
-    {
-        None,
-        Mouse,
-        Keys,
-    }
+    public DesktopInputMapping() => source = new DeviceSource(this);
 
-    /// <summary>Reads the devices and writes the next frame's input. Sizes are the render size in pixels.</summary>
-    internal void Apply(IDesktopInputDevice device, InputState input, int width, int height)
+    /// <summary>Reads the devices and writes the next frame's input (positions in the engine's screen pixels).</summary>
+    internal void Apply(IDesktopInputDevice device, GameEngine engine)
     {
+        this.device = device;
+        pad = device.IsGamepadAvailable;
+        // While a replay plays, what the player does goes to the viewer, not to the recorded game.
+        var input = engine.HostInput;
+        var capture = engine.Capture;
+        int height = engine.Screen.Height;
         // Device positions are window points from the top left; the game wants pixels from the bottom left.
         Vector2 scale = device.PointsToPixels;
         Vector2 ToScreen(Vector2 p) => new(p.X * scale.X, height - p.Y * scale.Y);
 
-        bool pad = device.IsGamepadAvailable;
-        ApplyKeys(device, input, pad);
+        ReadKeyboard(device);
+        capture.Poll(source);
+        ApplyKeys(input, capture);
 
-        Vector2 mouse = ToScreen(device.MousePosition);
-        input.SetPointerPosition(mouse);
-        bool mouseHeld = device.IsMouseButtonDown(0);
-        bool plungerHeld = AnyDown(device, plungerKeys) || (pad && device.IsGamepadButtonDown(GamepadButton.RightFaceDown));
-        ApplyPrimaryPointer(input, mouseHeld, plungerHeld);
-        input.SetPointerButton(1, device.IsMouseButtonDown(1));
-        input.SetPointerButton(2, device.IsMouseButtonDown(2));
+        input.SetPointerPosition(ToScreen(device.MousePosition));
+        for (int b = 0; b < InputBinding.MouseButtonCount; b++)
+            input.SetPointerButton(b, source.IsHeld(InputBinding.OfMouse(b)) && !capture.IsSwallowed(InputBinding.OfMouse(b)));
         float wheel = device.WheelMove;
         if (wheel != 0)
             input.AddScroll(wheel);
 
-        // The flipper keys' fingers come first: the game stops reading touches at the first one in the upper half,
-        // and a finger resting on a button up there must not lock the keys out.
-        touches.Clear();
-        // A tap shorter than a frame is down in no poll; the device's press record still holds it for this frame.
-        bool left = AnyDown(device, leftFlipperKeys) || AnyPressed(device, leftFlipperKeys) || (pad && AnyDown(device, leftFlipperButtons));
-        bool right = AnyDown(device, rightFlipperKeys) || AnyPressed(device, rightFlipperKeys) || (pad && AnyDown(device, rightFlipperButtons));
-        AddKeyFinger(LeftFlipperFingerId, ref leftFlipperHeld, left, new Vector2(width * 0.25f, height * 0.25f));
-        AddKeyFinger(RightFlipperFingerId, ref rightFlipperHeld, right, new Vector2(width * 0.75f, height * 0.25f));
+        engine.Bindings?.Apply(source, input, capture);
 
+        touches.Clear();
         realTouches.Clear();
         int count = device.TouchCount;
         for (int i = 0; i < count; i++)
@@ -85,83 +65,52 @@ public sealed class DesktopInputMapping
         input.SetTouches(touches);
     }
 
-    private void ApplyKeys(IDesktopInputDevice device, InputState input, bool pad)
+    private void ReadKeyboard(IDesktopInputDevice device)
     {
-        Array.Clear(keysHeld);
+        Array.Clear(keyboardHeld);
+        Array.Clear(keyboardTapped);
         foreach (var (deviceKey, key) in keyTable)
         {
             if (device.IsKeyDown(deviceKey))
-                keysHeld[(int)key] = true;
+                keyboardHeld[(int)key] = true;
             else if (device.WasKeyPressed(deviceKey))
-                input.SetKey(key, true);
+                keyboardTapped[(int)key] = true;
         }
-        if (pad)
-        {
-            if (device.IsGamepadButtonDown(GamepadButton.RightFaceRight))
-                keysHeld[(int)Key.Escape] = true;
-            if (device.IsGamepadButtonDown(GamepadButton.MiddleRight))
-                keysHeld[(int)Key.P] = true;
-            // Menus: the pad's cross and left stick are the arrow keys, A is Enter (and still the plunger).
-            float x = device.GetGamepadAxis(GamepadAxis.LeftX), y = device.GetGamepadAxis(GamepadAxis.LeftY);
-            keysHeld[(int)Key.Up] |= device.IsGamepadButtonDown(GamepadButton.LeftFaceUp) || y < -StickThreshold;
-            keysHeld[(int)Key.Down] |= device.IsGamepadButtonDown(GamepadButton.LeftFaceDown) || y > StickThreshold;
-            keysHeld[(int)Key.Left] |= device.IsGamepadButtonDown(GamepadButton.LeftFaceLeft) || x < -StickThreshold;
-            keysHeld[(int)Key.Right] |= device.IsGamepadButtonDown(GamepadButton.LeftFaceRight) || x > StickThreshold;
-            keysHeld[(int)Key.Enter] |= device.IsGamepadButtonDown(GamepadButton.RightFaceDown);
-            // The right stick shoves the table: left and right are the side nudges (X and .), up the up nudge (V).
-            float rx = device.GetGamepadAxis(GamepadAxis.RightX), ry = device.GetGamepadAxis(GamepadAxis.RightY);
-            keysHeld[(int)Key.X] |= rx < -StickThreshold;
-            keysHeld[(int)Key.Period] |= rx > StickThreshold;
-            keysHeld[(int)Key.V] |= ry < -StickThreshold;
-        }
+    }
+
+    private void ApplyKeys(InputState input, InputCapture capture)
+    {
         for (int k = (int)Key.None + 1; k < (int)Key.Count; k++)
-            input.SetKey((Key)k, keysHeld[k]);
-    }
-
-    /// <summary>
-    /// One source owns the primary pointer from its press to its release. A mouse press while the keys hold it
-    /// releases the keys' press first and presses for the mouse on the next frame, so a click is never lost and
-    /// never mixed up with the plunger keys.
-    /// </summary>
-    private void ApplyPrimaryPointer(InputState input, bool mouseHeld, bool keysHeld)
-    {
-        switch (pointerSource)
         {
-            case PointerSource.None:
-                if (mouseHeld)
-                    pointerSource = PointerSource.Mouse;
-                else if (keysHeld)
-                    pointerSource = PointerSource.Keys;
-                input.SetPointerButton(0, pointerSource != PointerSource.None);
-                input.SetPointerFromKeys(pointerSource == PointerSource.Keys);
-                break;
-            case PointerSource.Mouse:
-                input.SetPointerFromKeys(false);
-                if (!mouseHeld)
-                {
-                    input.SetPointerButton(0, false);
-                    pointerSource = PointerSource.None;
-                }
-                break;
-            case PointerSource.Keys:
-                input.SetPointerFromKeys(true);
-                if (!keysHeld || mouseHeld)
-                {
-                    input.SetPointerButton(0, false);
-                    pointerSource = PointerSource.None;
-                }
-                break;
+            var key = (Key)k;
+            bool swallowed = capture.IsSwallowed(InputBinding.OfKey(key));
+            bool held = keyboardHeld[k] && !swallowed;
+            // A tap shorter than a frame is down in no poll: press and release, so the frame still sees it go down.
+            if (keyboardTapped[k] && !swallowed)
+                input.SetKey(key, true);
+            if (pad)
+                held |= MenuKeyFromPad(key, capture);
+            input.SetKey(key, held);
         }
     }
 
-    private void AddKeyFinger(int fingerId, ref bool wasHeld, bool held, Vector2 position)
+    /// <summary>The pad's menu keys: the cross and left stick are the arrows, the bottom face button Enter, the right one Escape.</summary>
+    private bool MenuKeyFromPad(Key key, InputCapture capture) => key switch
     {
-        if (held)
-            touches.Add(new Touch(fingerId, position, wasHeld ? TouchPhase.Stationary : TouchPhase.Began));
-        else if (wasHeld)
-            touches.Add(new Touch(fingerId, position, TouchPhase.Ended));
-        wasHeld = held;
-    }
+        Key.Up => Pad(PadButton.LeftFaceUp, capture) || Stick(PadAxis.LeftY, -1, capture),
+        Key.Down => Pad(PadButton.LeftFaceDown, capture) || Stick(PadAxis.LeftY, 1, capture),
+        Key.Left => Pad(PadButton.LeftFaceLeft, capture) || Stick(PadAxis.LeftX, -1, capture),
+        Key.Right => Pad(PadButton.LeftFaceRight, capture) || Stick(PadAxis.LeftX, 1, capture),
+        Key.Enter => Pad(PadButton.RightFaceDown, capture),
+        Key.Escape => Pad(PadButton.RightFaceRight, capture),
+        _ => false,
+    };
+
+    private bool Pad(PadButton button, InputCapture capture) => Held(InputBinding.OfPad(button), capture);
+
+    private bool Stick(PadAxis axis, int direction, InputCapture capture) => Held(InputBinding.OfAxis(axis, direction), capture);
+
+    private bool Held(InputBinding binding, InputCapture capture) => !capture.IsSwallowed(binding) && source.IsHeld(binding);
 
     /// <summary>Gives the platform's touch points their phases by comparing them with the last frame's.</summary>
     private void AddRealTouches()
@@ -196,36 +145,6 @@ public sealed class DesktopInputMapping
         return -1;
     }
 
-    private static bool AnyDown(IDesktopInputDevice device, KeyboardKey[] keys)
-    {
-        foreach (var k in keys)
-        {
-            if (device.IsKeyDown(k))
-                return true;
-        }
-        return false;
-    }
-
-    private static bool AnyPressed(IDesktopInputDevice device, KeyboardKey[] keys)
-    {
-        foreach (var k in keys)
-        {
-            if (device.WasKeyPressed(k))
-                return true;
-        }
-        return false;
-    }
-
-    private static bool AnyDown(IDesktopInputDevice device, GamepadButton[] buttons)
-    {
-        foreach (var b in buttons)
-        {
-            if (device.IsGamepadButtonDown(b))
-                return true;
-        }
-        return false;
-    }
-
     private static (KeyboardKey, Key)[] BuildKeyTable()
     {
         var table = new List<(KeyboardKey, Key)>
@@ -257,6 +176,35 @@ public sealed class DesktopInputMapping
         for (int i = 0; i < 12; i++)
             table.Add((KeyboardKey.F1 + i, Key.F1 + i));
         return table.ToArray();
+    }
+
+    /// <summary>The devices as bindings see them: the keyboard itself (not the pad's menu keys), mouse, pad.</summary>
+    private sealed class DeviceSource : IBindingSource
+    {
+        private readonly DesktopInputMapping owner;
+
+        public DeviceSource(DesktopInputMapping owner) => this.owner = owner;
+
+        public bool IsHeld(InputBinding binding)
+        {
+            var device = owner.device;
+            if (device == null)
+                return false;
+            switch (binding.Kind)
+            {
+                case InputBindingKind.Key:
+                    int k = binding.Code;
+                    return (uint)k < (uint)owner.keyboardHeld.Length && (owner.keyboardHeld[k] || owner.keyboardTapped[k]);
+                case InputBindingKind.MouseButton:
+                    return (uint)binding.Code < InputBinding.MouseButtonCount && device.IsMouseButtonDown(binding.Code);
+                case InputBindingKind.PadButton:
+                    return owner.pad && binding.PadButton != PadButton.None && device.IsGamepadButtonDown((GamepadButton)binding.Code);
+                case InputBindingKind.PadAxis:
+                    return owner.pad && device.GetGamepadAxis((GamepadAxis)binding.Code) * binding.Direction > InputBinding.AxisThreshold;
+                default:
+                    return false;
+            }
+        }
     }
 }
 

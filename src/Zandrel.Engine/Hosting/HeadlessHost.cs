@@ -7,7 +7,7 @@ namespace Zandrel.Engine.Hosting;
 /// Runs the engine with a scripted clock and scripted input: no window, no GPU, no sound device.
 /// Each frame takes <see cref="FrameTime"/> seconds, or the next value of <see cref="FrameTimes"/> while any remain.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class HeadlessHost : IDisposable, IBindingSource
 {
     private readonly Queue<double> frameTimes = new();
 
@@ -47,10 +47,60 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Seconds of scripted (unscaled) time run so far.</summary>
     public double Elapsed { get; private set; }
 
+    /// <summary>
+    /// Holds an input as a device would: keys and mouse buttons go into <see cref="Input"/> as the desktop host
+    /// writes them; pad buttons and axes only reach the bindings and the capture.
+    /// </summary>
+    public void Hold(InputBinding binding) => SetHeld(binding, true);
+
+    public void Release(InputBinding binding) => SetHeld(binding, false);
+
+    private void SetHeld(InputBinding binding, bool isHeld)
+    {
+        if (binding.Kind == InputBindingKind.Key)
+            Input.SetKey(binding.Key, isHeld);
+        else if (binding.Kind == InputBindingKind.MouseButton)
+            Input.SetPointerButton(binding.Code, isHeld);
+        else if (isHeld)
+            padHeld.Add(binding);
+        else
+            padHeld.Remove(binding);
+    }
+
+    private readonly HashSet<InputBinding> padHeld = new();
+
+    private void WithdrawCaught()
+    {
+        var caught = Engine.Capture.Swallowed;
+        if (caught.Kind == InputBindingKind.Key)
+            Input.WithdrawKey(caught.Key);
+        else if (caught.Kind == InputBindingKind.MouseButton)
+            Input.WithdrawPointerButton(caught.Code);
+    }
+
+    /// <summary>Evaluates the bindings and the capture before each frame; off for a test that feeds a device mapping of its own.</summary>
+    public bool AppliesBindings { get; set; } = true;
+
+    /// <summary>The scripted devices as bindings see them: keys and buttons as written into the input, pads as held.</summary>
+    bool IBindingSource.IsHeld(InputBinding binding) => binding.Kind switch
+    {
+        InputBindingKind.Key => Input.IsKeyWritten(binding.Key),
+        InputBindingKind.MouseButton => Input.IsPointerButtonWritten(binding.Code),
+        _ => padHeld.Contains(binding),
+    };
+
     public void RunFrame()
     {
         double dt = frameTimes.Count > 0 ? frameTimes.Dequeue() : FrameTime;
         GameEngine.Current = Engine;
+        // As the desktop host does before each frame; with no bindings a test may set actions itself.
+        if (AppliesBindings)
+        {
+            Engine.Capture.Poll(this);
+            // What the capture caught reaches nothing else, as on the desktop.
+            WithdrawCaught();
+            Engine.Bindings?.Apply(this, Engine.HostInput, Engine.Capture);
+        }
         Engine.RunFrame(dt);
         Elapsed += dt;
     }

@@ -116,7 +116,7 @@ public sealed partial class WindowHost : IDisposable
             double delta = WholeMilliseconds(measured, ref carriedMilliseconds);
 
             device.TakePressedKeys();
-            mapping.Apply(device, Engine.HostInput, Engine.Screen.Width, Engine.Screen.Height);
+            mapping.Apply(device, Engine);
             Raylib.BeginDrawing();
             if (renderer == null)
                 Raylib.ClearBackground(new Color(12, 10, 30, 255));

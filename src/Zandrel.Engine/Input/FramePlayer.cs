@@ -20,7 +20,6 @@ public sealed class FramePlayer
     private readonly bool startPaused;
     private double delta;
     private Vector2 pointer;
-    private bool pointerFromKeys;
     private float scroll;
     private int screenWidth;
     private int screenHeight;
@@ -156,7 +155,7 @@ public sealed class FramePlayer
             input.ForceLatched(InputChannel.Key, i, keys[i]);
         for (int i = 0; i < actions.Length; i++)
             input.ForceLatched(InputChannel.Action, i, actions[i]);
-        input.ForceLatched(pointer, pointerFromKeys, scroll);
+        input.ForceLatched(pointer, scroll);
         var latched = input.LatchedTouches;
         latched.Clear();
         latched.AddRange(touches);
@@ -208,9 +207,6 @@ public sealed class FramePlayer
             case FrameTape.PointerStep:
                 pointer += new Vector2((sbyte)tape.Byte(), (sbyte)tape.Byte());
                 break;
-            case FrameTape.PointerFromKeys:
-                pointerFromKeys = Flag();
-                break;
             case FrameTape.Scroll:
                 scroll = tape.Float();
                 break;
@@ -244,7 +240,6 @@ public sealed class FramePlayer
         Array.Clear(actions);
         touches.Clear();
         scroll = 0;
-        pointerFromKeys = false;
         if (delta <= 0)
             delta = 1.0 / 60.0;
     }

@@ -20,7 +20,6 @@ public sealed class FrameRecorder
     private readonly List<(byte Tag, bool Value)> notices = new();
     private double lastDelta = -1;
     private Vector2 pointer;
-    private bool pointerFromKeys;
     private float scroll;
     private int screenWidth;
     private int screenHeight;
@@ -70,13 +69,6 @@ public sealed class FrameRecorder
         if (input.PointerPosition != pointer)
         {
             WritePointer(input.PointerPosition);
-            changes++;
-        }
-        if (input.PointerFromKeys != pointerFromKeys)
-        {
-            pointerFromKeys = input.PointerFromKeys;
-            body.Byte(FrameTape.PointerFromKeys);
-            body.Byte(pointerFromKeys ? (byte)1 : (byte)0);
             changes++;
         }
         if (input.ScrollDelta != scroll)

@@ -26,7 +26,6 @@ internal static class FrameTape
     public const byte PointerStep = 5;
     public const byte Scroll = 6;
     public const byte Touches = 7;
-    public const byte PointerFromKeys = 8;
     public const byte Focus = 9;
     public const byte Pause = 10;
     public const byte Screen = 11;

@@ -22,7 +22,6 @@ public sealed class InputState
     private readonly List<(int FingerId, TouchPhase Phase)> endAfterLatch = new();
     private Vector2 pendingPointer;
     private float pendingScroll;
-    private bool pendingPointerFromKeys;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -35,12 +34,6 @@ public sealed class InputState
 
     /// <summary>Set by the UI when the pointer went down on a widget this frame; the table then ignores that press.</summary>
     public bool PointerCapturedByUI { get; set; }
-
-    /// <summary>
-    /// The primary pointer is held by keys (the plunger keys), not by a mouse or a finger: the UI never clicks
-    /// with it and the flippers' pointer rule ignores it. Holds for the frames of that press, its release included.
-    /// </summary>
-    public bool PointerFromKeys { get; private set; }
 
     public bool IsPointerDown(int button = 0) => Get(buttons, button).Down;
 
@@ -101,9 +94,25 @@ public sealed class InputState
             actions[action].SetHeld(held);
     }
 
-    public void AddScroll(float delta) => pendingScroll += delta;
+    /// <summary>What the host has written for a key since the last latch: held, or pressed and released again.</summary>
+    internal bool IsKeyWritten(Key key) => key is > Key.None and < Key.Count && keys[(int)key].Written;
 
-    public void SetPointerFromKeys(bool fromKeys) => pendingPointerFromKeys = fromKeys;
+    internal bool IsPointerButtonWritten(int button) => (uint)button < ButtonCount && buttons[button].Written;
+
+    /// <summary>Takes back what the host wrote for a key since the last latch (a press the capture caught).</summary>
+    internal void WithdrawKey(Key key)
+    {
+        if (key is > Key.None and < Key.Count)
+            keys[(int)key].Withdraw();
+    }
+
+    internal void WithdrawPointerButton(int button)
+    {
+        if ((uint)button < ButtonCount)
+            buttons[button].Withdraw();
+    }
+
+    public void AddScroll(float delta) => pendingScroll += delta;
 
     /// <summary>The touches of the next frame, with their phases as the platform reports them.</summary>
     public void SetTouches(IEnumerable<Touch> next)
@@ -161,7 +170,6 @@ public sealed class InputState
     internal void Latch()
     {
         PointerPosition = pendingPointer;
-        PointerFromKeys = pendingPointerFromKeys;
         ScrollDelta = pendingScroll;
         pendingScroll = 0;
         PointerCapturedByUI = false;
@@ -206,12 +214,10 @@ public sealed class InputState
     internal List<Touch> LatchedTouches => touches;
 
     /// <summary>Replaces what the latch made of the pointer, the wheel and the touches with recorded values.</summary>
-    internal void ForceLatched(Vector2 pointer, bool pointerFromKeys, float scroll)
+    internal void ForceLatched(Vector2 pointer, float scroll)
     {
         PointerPosition = pointer;
         pendingPointer = pointer;
-        PointerFromKeys = pointerFromKeys;
-        pendingPointerFromKeys = pointerFromKeys;
         ScrollDelta = scroll;
         pendingTouches.Clear();
         endAfterLatch.Clear();
@@ -234,6 +240,15 @@ public sealed class InputState
         public bool Held { get; private set; }
         public bool Down { get; private set; }
         public bool Up { get; private set; }
+
+        public readonly bool Written => target || pressedSinceLatch;
+
+        public void Withdraw()
+        {
+            target = Held;
+            pressedSinceLatch = false;
+            releasedSinceLatch = false;
+        }
 
         public void SetHeld(bool held)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zandrel.Engine.Hosting;
 using Zandrel.Engine.Input;
 
 namespace Zandrel.Engine.UI;
@@ -71,8 +70,7 @@ public sealed partial class UiSystem
         try
         {
             var input = engine.Input;
-            bool fromKeys = input.PointerFromKeys;
-            bool events = !fromKeys && (input.IsPointerDown() || input.IsPointerUp() || input.ScrollDelta != 0);
+            bool events = input.IsPointerDown() || input.IsPointerUp() || input.ScrollDelta != 0;
             var touches = input.Touches;
             for (int i = 0; i < touches.Count && !events; i++)
             {
@@ -102,13 +100,6 @@ public sealed partial class UiSystem
     private bool ProcessMouse(InputState input)
     {
         var m = mouse;
-        if (input.PointerFromKeys)
-        {
-            // The plunger keys hold the pointer: that is no press on the UI.
-            if (m.Pressed != null)
-                Release(m, m.Last, click: false);
-            return false;
-        }
         var pos = ToTopLeft(input.PointerPosition);
         bool captured = false;
         if (input.IsPointerDown())
@@ -186,15 +177,10 @@ public sealed partial class UiSystem
         return captured;
     }
 
-    /// <summary>
-    /// The desktop's flipper keys are fingers of their own and never touch the UI; a touch that the host also
-    /// reports as the primary pointer is handled once, as the pointer.
-    /// </summary>
+    /// <summary>A touch that the host also reports as the primary pointer is handled once, as the pointer.</summary>
     private static bool IgnoredTouch(InputState input, Touch t)
     {
-        if (t.FingerId is DesktopInputMapping.LeftFlipperFingerId or DesktopInputMapping.RightFlipperFingerId)
-            return true;
-        bool pointerActive = !input.PointerFromKeys && (input.IsPointerDown() || input.IsPointerHeld() || input.IsPointerUp());
+        bool pointerActive = input.IsPointerDown() || input.IsPointerHeld() || input.IsPointerUp();
         return pointerActive && Vector2.DistanceSquared(t.Position, input.PointerPosition) < 0.25f;
     }
 
@@ -320,7 +306,7 @@ public sealed partial class UiSystem
         }
         else
         {
-            SetHovered(mouse, input.PointerFromKeys ? null : HitTest(ToTopLeft(input.PointerPosition)));
+            SetHovered(mouse, HitTest(ToTopLeft(input.PointerPosition)));
         }
         foreach (var t in touchTracks)
         {

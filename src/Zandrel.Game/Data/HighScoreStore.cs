@@ -3,7 +3,7 @@ using Zandrel.Engine.Core;
 namespace Zandrel.Game.Data;
 
 /// <summary>
-/// The high-score tables of the three modes in the enciphered store, one entry per place under
+/// The high-score tables of the three modes (the duel's five stakes share one, under <see cref="GameMode.MultiGame_0"/>) in the enciphered store, one entry per place under
 /// "ZANDREL_HIGHSCORE_&lt;mode&gt;_&lt;place&gt;", each with its own integrity test. As with the profile, an entry that
 /// fails it or holds no game is dropped (and logged) and the others are kept; the table closes up around it.
 /// </summary>
@@ -11,7 +11,13 @@ public static class HighScoreStore
 {
     public const string KeyPrefix = "ZANDREL_HIGHSCORE_";
 
-    public static string Key(GameMode mode, int place) => KeyPrefix + mode + "_" + place;
+    /// <summary>The modes that keep a table, in the order the lobby shows them.</summary>
+    public static readonly IReadOnlyList<GameMode> Modes = new[] { GameMode.SingleGame, GameMode.MiniGame, GameMode.MultiGame_0 };
+
+    /// <summary>The table a game of <paramref name="mode"/> goes in: every duel stake goes in the duel's one.</summary>
+    public static GameMode TableOf(GameMode mode) => mode is GameMode.SingleGame or GameMode.MiniGame ? mode : GameMode.MultiGame_0;
+
+    public static string Key(GameMode mode, int place) => KeyPrefix + TableOf(mode) + "_" + place;
 
     public static HighScoreTable Load(GameMode mode)
     {
@@ -23,13 +29,13 @@ public static class HighScoreStore
             if (text.Length == 0)
             {
                 if (SecurityPlayerPrefs.GetStoredText(key).Length > 0)
-                    GameEngine.Current?.Log.Warning($"High score {mode} #{i + 1} failed its integrity test; dropped.");
+                    GameEngine.Current?.Log.Warning($"High score {TableOf(mode)} #{i + 1} failed its integrity test; dropped.");
                 continue;
             }
             if (HighScoreEntry.TryParse(text, out var entry))
                 table.Insert(entry);
             else
-                GameEngine.Current?.Log.Warning($"High score {mode} #{i + 1} holds no game; dropped.");
+                GameEngine.Current?.Log.Warning($"High score {TableOf(mode)} #{i + 1} holds no game; dropped.");
         }
         return table;
     }

@@ -114,7 +114,9 @@ public sealed class HeadlessDuelRun
         }
     }
 
-    // Done at the result, or back in the lobby after a dialog sent the player there (the connection closed).
+    // Done at the result, or back in the lobby after a dialog sent the player there (the connection closed). A
+    // score that makes the high-score table leaves its initials panel up, unanswered, as the single game's run does:
+    // nobody at a headless run has initials to give, and the way home shows with it.
     private bool IsFinished()
     {
         var duel = MultiPinballGameManager.GetInstance();

@@ -62,6 +62,7 @@ public sealed partial class MultiPinballGameManager
         isPlayerWin = true;
         isSurvivalBall = true;
         playBallCount = 0;
+        ballsThisGame = 0;
         remainBallCount = addBallCount + Common.multiTotalBallCount;
         currentCameraView = 0;
         SetText(remainBallCountLabel, FMUtil.FormatComma(remainBallCount));

@@ -41,7 +41,7 @@ public sealed partial class MultiPinballGameManager
         SocialManager.Instance.UpdateAchievementDatas();
         if (!isPlayerWin)
         {
-            gotoLobbyButton?.SetActive(true);
+            _ShowGotoLobbyButton();
             return;
         }
         int prize = GameManager.Instance.multiWinPrice;
@@ -54,7 +54,12 @@ public sealed partial class MultiPinballGameManager
         Invoke(nameof(_ShowGotoLobbyButton), 1);
     }
 
-    public void _ShowGotoLobbyButton() => gotoLobbyButton?.SetActive(true);
+    /// <summary>The way home shows; a score that makes the table asks for the initials over it.</summary>
+    public void _ShowGotoLobbyButton()
+    {
+        gotoLobbyButton?.SetActive(true);
+        OfferHighScore();
+    }
 
     /// <summary>The rival left a live duel: a win, after the dialog.</summary>
     public void OnDisconnectedRival()

@@ -100,6 +100,7 @@ public sealed partial class MultiPinballGameManager : PinballGameManager
 
     private bool resultShown;
     private ModeCameraControl cameraControl = null!;
+    private ModeBackKey? backKey;
 
     /// <summary>The score pop-ups, made from the pop-up template when the manager is created.</summary>
     public SceneObject?[] scoreObjects = new SceneObject?[ModeScorePopups.DefaultCount];
@@ -170,19 +171,20 @@ public sealed partial class MultiPinballGameManager : PinballGameManager
             OnSentToBackground();
     }
 
-    /// <summary>Back key: nothing while waiting or loading or in play; a dialog takes it; on the result panel it leaves once the button shows.</summary>
+    /// <summary>
+    /// Back key: nothing while waiting or loading or in play (a duel has no pause); a dialog takes it; on the result
+    /// panel the high-score panel takes it while it shows, else it leaves once the button shows.
+    /// </summary>
     public void OnBackKey()
     {
         if (IsShown(loadingPanel) || IsShown(waitUIGroup))
             return;
         if (ModeBackKey.ToDialog(busy: false))
             return;
-        if (IsShown(resultUIGroup) && IsShown(gotoLobbyButton))
-        {
-            PlaySfx("sys_back_button");
-            OnMain();
-        }
+        BackKey.InPlay(false, null, resultUIGroup, gotoLobbyButton);
     }
+
+    private ModeBackKey BackKey => backKey ??= new ModeBackKey(static () => { }, OnMain, HighScore);
 
     /// <summary>Leaving the app during the duel forfeits it (once): a loss against the simulated rival, a lost connection online.</summary>
     public void OnSentToBackground()

@@ -9,9 +9,9 @@ using static Zandrel.Game.Frontend.UiKit;
 namespace Zandrel.Game.Frontend;
 
 /// <summary>
-/// The lobby's attract loop: over the best-score box, in turn, the best three games of the single game and of the
-/// mini game, one at a time, then the box itself again. The tables are read afresh at the start of each round, so
-/// a game just entered shows up; with both tables empty the box is never covered. Runs on real time.
+/// The lobby's attract loop: over the best-score box, in turn, the best three games of the single game, the mini game
+/// and the duel, one at a time, then the box itself again. The tables are read afresh at the start of each round, so
+/// a game just entered shows up; with every table empty the box is never covered. Runs on real time.
 /// </summary>
 public sealed class HighScoreAttract : Component
 {
@@ -19,12 +19,11 @@ public sealed class HighScoreAttract : Component
     public const float EntrySeconds = 2.5f;
     public const int PlacesShown = 3;
 
-    private static readonly GameMode[] Modes = { GameMode.SingleGame, GameMode.MiniGame };
-
     private readonly List<(GameMode Mode, int Place, HighScoreEntry Entry)> round = new();
     private SceneObject? cover;
     private UiLabel? caption;
     private UiLabel? line;
+    private readonly UiSprite?[] trophies = new UiSprite?[2];
     private float clock;
     private int shown = -2;
 
@@ -40,6 +39,12 @@ public sealed class HighScoreAttract : Component
         Sprite(c.Transform, "BG", "panel_inset", width, height, 0, 0, depth: 6);
         a.caption = Label(c.Transform, "Caption", "", 24, 0, height * 0.29f, Magenta, bold: true, depth: 7, shrinkTo: width - 40);
         a.line = Label(c.Transform, "Line", "", 50, 0, -height * 0.1f, White, bold: true, depth: 7, shrinkTo: width - 40, outline: 3);
+        // A won duel: a trophy in each top corner, clear of the caption and of the line, which may fill the width.
+        for (int i = 0; i < a.trophies.Length; i++)
+        {
+            float x = (i == 0 ? -1 : 1) * (width / 2 - 34);
+            a.trophies[i] = Sprite(c.Transform, "Won" + i, HighScoreList.WonIcon, 30, 30, x, height * 0.29f, Amber, 7, nineSlice: false);
+        }
         return a;
     }
 
@@ -77,20 +82,24 @@ public sealed class HighScoreAttract : Component
         if (now < 0)
             return;
         var (mode, place, entry) = round[now];
-        string modeName = mode == GameMode.MiniGame ? Text("UI_ModeMini", "Mini Game") : Text("UI_ModeSingle", "Single Play");
         if (caption != null)
-            caption.Text = Text("UI_HighScoreTitle", "High scores").ToUpperInvariant() + "  ·  " + modeName;
+            caption.Text = Text("UI_HighScoreTitle", "High scores").ToUpperInvariant() + "  ·  " + HighScoreList.ModeName(mode);
         if (line != null)
         {
             line.Text = (place + 1).ToString(CultureInfo.InvariantCulture) + ".  " + entry.Initials + "   " + FMUtil.FormatComma(entry.Score);
             line.Color = place == 0 ? Amber : White;
+        }
+        foreach (var trophy in trophies)
+        {
+            if (trophy != null)
+                trophy.Enabled = entry.Won;
         }
     }
 
     private void LoadRound()
     {
         round.Clear();
-        foreach (var mode in Modes)
+        foreach (var mode in HighScoreStore.Modes)
         {
             var table = HighScoreStore.Load(mode);
             for (int i = 0; i < table.Entries.Count && i < PlacesShown; i++)

@@ -18,13 +18,11 @@ public sealed class HighScoreOverview : Component
     public const float RowStep = 40;
     public const float SectionHeight = HeaderHeight + HighScoreTable.Capacity * RowStep + 12;
 
-    private static readonly GameMode[] Modes = { GameMode.SingleGame, GameMode.MiniGame };
-
     private HighScoreList? list;
     private UiLabel? title;
     private int modeIndex;
 
-    public GameMode Mode => Modes[modeIndex];
+    public GameMode Mode => HighScoreStore.Modes[modeIndex];
 
     /// <summary>Makes the dialog's body taller by the section and puts the tables at its foot.</summary>
     public static HighScoreOverview Append(PopupDialogController dialog)
@@ -60,13 +58,13 @@ public sealed class HighScoreOverview : Component
             OnNext();
     }
 
-    public void OnPrevious() => Switch(Modes.Length - 1);
+    public void OnPrevious() => Switch(HighScoreStore.Modes.Count - 1);
 
     public void OnNext() => Switch(1);
 
     private void Switch(int by)
     {
-        modeIndex = (modeIndex + by) % Modes.Length;
+        modeIndex = (modeIndex + by) % HighScoreStore.Modes.Count;
         Show();
     }
 
@@ -74,8 +72,7 @@ public sealed class HighScoreOverview : Component
     {
         if (title != null)
         {
-            string mode = Mode == GameMode.MiniGame ? Text("UI_ModeMini", "Mini Game") : Text("UI_ModeSingle", "Single Play");
-            title.Text = Text("UI_HighScoreTitle", "High scores") + "  ·  " + mode;
+            title.Text = Text("UI_HighScoreTitle", "High scores") + "  ·  " + HighScoreList.ModeName(Mode);
         }
         list?.Show(HighScoreStore.Load(Mode));
     }

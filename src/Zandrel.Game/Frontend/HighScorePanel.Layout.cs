@@ -25,7 +25,7 @@ public sealed partial class HighScorePanel
         PopIn(main);
         var m = main.Transform;
         Window(m, WindowWidth, WindowHeight);
-        Title(m, Text("UI_HighScoreTitle", "High scores"), WindowHeight / 2 - 62, WindowWidth);
+        panel.titleLabel = Title(m, Text("UI_HighScoreTitle", "High scores"), WindowHeight / 2 - 62, WindowWidth);
 
         var group = Node("Entry", m);
         panel.entryGroup = group;

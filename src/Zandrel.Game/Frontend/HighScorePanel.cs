@@ -11,8 +11,9 @@ namespace Zandrel.Game.Frontend;
 
 /// <summary>
 /// After a game that makes its mode's table: the player's three letters (keys, gamepad or mouse, see
-/// <see cref="InitialsEntry"/>), then the table with the new game lit; Enter, Escape or OK closes it. The panel's
-/// focus scope holds no button, so the keys stay the entry's and the panels below it get none.
+/// <see cref="InitialsEntry"/>), then the table with the new game lit; Enter or OK closes it. The panel's
+/// focus scope holds no button, so the keys stay the entry's and the panels below it get none. The back key
+/// reaches it through its mode's manager (<see cref="OnBackKey"/>), so the result below cannot take the same press.
 /// </summary>
 public sealed partial class HighScorePanel : Component
 {
@@ -25,10 +26,12 @@ public sealed partial class HighScorePanel : Component
     private SceneObject? entryGroup;
     private HighScoreList? list;
     private UiLabel? rankLabel;
+    private UiLabel? titleLabel;
     private UiSprite? cursorBar;
     private GameMode mode;
     private int score;
     private int balls;
+    private bool won;
     private int shownCursor = -1;
     private char[] shownLetters = Array.Empty<char>();
 
@@ -44,8 +47,11 @@ public sealed partial class HighScorePanel : Component
 
     public InitialsEntry Entry => entry;
 
-    /// <summary>Opens the entry when a game of <paramref name="points"/> makes the table of <paramref name="gameMode"/>; returns whether it did.</summary>
-    public bool Offer(GameMode gameMode, int points, int ballCount)
+    /// <summary>
+    /// Opens the entry when a game of <paramref name="points"/> makes the table of <paramref name="gameMode"/>
+    /// (<paramref name="isWon"/>: a won duel, marked in its row); returns whether it did.
+    /// </summary>
+    public bool Offer(GameMode gameMode, int points, int ballCount, bool isWon = false)
     {
         int rank = HighScoreStore.Load(gameMode).RankOf(points);
         if (rank < 0)
@@ -53,7 +59,9 @@ public sealed partial class HighScorePanel : Component
         mode = gameMode;
         score = points;
         balls = ballCount;
+        won = isWon;
         entry.Reset(LastInitials);
+        SetText(titleLabel, Text("UI_HighScoreTitle", "High scores") + "  ·  " + HighScoreList.ModeName(gameMode));
         SetText(rankLabel, Format(Text("UI_HighScoreRank", "Place {0}: {1}"), rank + 1, FMUtil.FormatComma(points)));
         entryGroup?.SetActive(true);
         list?.SceneObject.SetActive(false);
@@ -68,7 +76,7 @@ public sealed partial class HighScorePanel : Component
         var input = Engine.Input;
         if (!IsEntering)
         {
-            if (input.IsKeyDown(Key.Enter) || input.IsKeyDown(Key.Escape))
+            if (input.IsKeyDown(Key.Enter))
                 OnClickClose();
             return;
         }
@@ -100,6 +108,26 @@ public sealed partial class HighScorePanel : Component
 
     public void OnClickClose() => SceneObject.SetActive(false);
 
+    /// <summary>
+    /// The back key while the panel shows: on the entry it keeps the game with the letters as they stand (a press
+    /// meant to leave must not lose the place), on the table it closes it. False when the panel is not shown.
+    /// </summary>
+    public bool OnBackKey()
+    {
+        if (!IsShown)
+            return false;
+        if (IsEntering)
+        {
+            entry.Confirm();
+            Save();
+        }
+        else
+        {
+            OnClickClose();
+        }
+        return true;
+    }
+
     private void StepLetter(object? slot, int by)
     {
         if (slot is int i)
@@ -110,7 +138,7 @@ public sealed partial class HighScorePanel : Component
     private void Save()
     {
         LastInitials = entry.Initials;
-        var game = new HighScoreEntry(entry.Initials, score, DateOnly.FromDateTime(DateTime.Now), balls);
+        var game = new HighScoreEntry(entry.Initials, score, DateOnly.FromDateTime(DateTime.Now), balls, won);
         LastRank = HighScoreStore.Add(mode, game);
         entryGroup?.SetActive(false);
         if (list != null)

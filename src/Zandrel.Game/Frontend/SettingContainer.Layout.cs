@@ -64,6 +64,7 @@ public sealed partial class SettingContainer
         c.aosSupportButton = Small(grid.Transform, "SupportButton", "icon_info", Text("UI_Support", "Support"), obj, nameof(OnSupportSiteOpen));
         c.iosSupportButton = Small(grid.Transform, "IosSupportButton", "icon_info", Text("UI_Support", "Support"), obj, nameof(OnSupportSiteOpen));
         Small(grid.Transform, "RewardButton", "icon_gift", Text("UI_QuillonReward", "Reward"), obj, nameof(OnSupportPopUp));
+        Small(grid.Transform, "ControlsButton", "icon_gamepad", Text("UI_Controls", "Controls"), obj, nameof(OnControlsButton));
         c.gdprCheckButton = Small(grid.Transform, "GDPRButton", "icon_check", Text("UI_PrivacySettings", "Privacy"), obj, nameof(OnClickGDPRButton)).SceneObject;
         Small(grid.Transform, "GameLoadButton", "icon_cloud", "", obj, "");
         Small(grid.Transform, "GameSaveButton", "icon_cloud", "", obj, "");
@@ -93,6 +94,7 @@ public sealed partial class SettingContainer
             f.DefaultFocus = music;
         });
         BuildLanguageList(c, t);
+        c.controlsContainer = ControlsContainer.Build(t, SettingDepth + 5);
         return c;
     }
 

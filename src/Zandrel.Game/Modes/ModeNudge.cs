@@ -9,16 +9,13 @@ using Zandrel.Game.Table;
 namespace Zandrel.Game.Modes;
 
 /// <summary>
-/// Nudging and the tilt for a mode that allows them (single and mini game). The nudge keys shove the table while a
+/// Nudging and the tilt for a mode that allows them (single and mini game). The nudge actions shove the table while a
 /// ball is in play; the tilt bob warns twice with "DANGER" and then tilts: the flippers fall and stay dead until the
 /// next ball, and completions made with the tilted ball earn no end-of-game bonus. The owner calls
 /// <see cref="Update"/> each frame, <see cref="Step"/> each physics step and the two ball hooks.
 /// </summary>
 public sealed class ModeNudge
 {
-    public const Key LeftKey = Key.X;
-    public const Key RightKey = Key.Period;
-    public const Key UpKey = Key.V;
     public const string DangerText = "DANGER";
     public const string TiltText = "TILT";
     public const string DangerSound = "tilt_danger";
@@ -50,17 +47,17 @@ public sealed class ModeNudge
 
     public int Warnings => bob.Warnings;
 
-    /// <summary>Every frame: reads the nudge keys while a ball is in play and the table runs.</summary>
+    /// <summary>Every frame: reads the nudge actions while a ball is in play and the table runs.</summary>
     public void Update(FlipperContoller[] flippers)
     {
         if (owner.Time.TimeScale <= 0 || !AnyInControl(flippers))
             return;
         var input = owner.Engine.Input;
-        if (input.IsKeyDown(LeftKey))
+        if (input.IsActionDown(GameAction.NudgeLeft))
             Nudge(NudgeDirection.Left, flippers);
-        if (input.IsKeyDown(RightKey))
+        if (input.IsActionDown(GameAction.NudgeRight))
             Nudge(NudgeDirection.Right, flippers);
-        if (input.IsKeyDown(UpKey))
+        if (input.IsActionDown(GameAction.NudgeUp))
             Nudge(NudgeDirection.Up, flippers);
     }
 

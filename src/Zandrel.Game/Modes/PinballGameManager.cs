@@ -27,6 +27,9 @@ public abstract class PinballGameManager : Component
     public readonly List<SceneObject> ballObjects = new();
     public int playBallCount;
 
+    /// <summary>Balls put on the table in this game, saved and extra balls included: what the high-score table shows. Each mode zeroes it as a game starts.</summary>
+    public int ballsThisGame;
+
     /// <summary>The manager published for a mode (single, mini or duel), if it still exists.</summary>
     public static PinballGameManager? ForMode(GameMode mode) =>
         published.TryGetValue(Slot(mode), out var m) && m != null && m.IsAlive && m.Engine == GameEngine.Current ? m : null;
@@ -36,6 +39,8 @@ public abstract class PinballGameManager : Component
     {
         published[Slot(mode)] = this;
         Common.gameMode = mode;
+        // Whichever mode comes up first reads the player's bindings; the host turns them into actions from then on.
+        ControlsSetting.Get(Engine);
     }
 
     // The duel's five stakes share one manager.
@@ -114,6 +119,7 @@ public abstract class PinballGameManager : Component
         if (respwanBallPosition != null)
             ball.Transform.Position = respwanBallPosition.Position;
         ballObjects.Add(ball);
+        ballsThisGame++;
         return ball;
     }
 

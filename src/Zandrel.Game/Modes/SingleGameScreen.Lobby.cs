@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.UI;
+using Zandrel.Game.Data;
 using Zandrel.Game.Frontend;
 using static Zandrel.Game.Frontend.UiKit;
 
@@ -80,12 +81,17 @@ public static partial class SingleGameScreen
 
         var hint = Node("SecondTimePlayTouchScreen", bottom, 0, 72);
         m.secondTimePlayTouchScreen = hint;
-        Label(hint.Transform, "Keys", Text("UI_KeyHelp", "Flippers: Z and /\nLaunch: hold Space   Pause: P"), 20, 0, 0, Dim);
+        KeyHelp(Label(hint.Transform, "Keys", "", 20, 0, 0, Dim));
 
         FocusScope(group, FocusPriority.Lobby, "SinglePlayButton");
     }
 
     /// <summary>A balance with its "+" charge button; the button's object name is the currency's charge type.</summary>
+    /// <summary>The single game's key help line, filled with the player's bindings.</summary>
+    private static void KeyHelp(UiLabel label) =>
+        KeyHelpLabel.Attach(label, "UI_KeyHelp", "Flippers: {0} and {1}\nLaunch: hold {2}   Pause: {3}",
+            GameAction.LeftFlipper, GameAction.RightFlipper, GameAction.Plunger, GameAction.Pause);
+
     private static UiLabel BalanceChip(Transform parent, string chargeType, string icon, float x, float y, SceneObject receiver)
     {
         var chip = Node(chargeType + "Balance", parent, x, y).Transform;

@@ -116,7 +116,7 @@ public static partial class SingleGameScreen
         Pulse(launch, 0.55f, 0.8f);
         Label(card, "Flip", Text("UI_FlipperHint", "Tap the lower left or right\nof the screen to flip!"), 21, 0, -40, Cyan);
 
-        Label(n, "Keys", Text("UI_KeyHelp", "Flippers: Z and /\nLaunch: hold Space   Pause: P"), 19, 0, 120, Dim, outline: 2);
+        KeyHelp(Label(n, "Keys", "", 19, 0, 120, Dim, outline: 2));
         BuildFirstTimeHint(bottom, m);
     }
 

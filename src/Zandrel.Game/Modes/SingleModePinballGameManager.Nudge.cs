@@ -1,3 +1,5 @@
+using Zandrel.Engine.Core;
+
 namespace Zandrel.Game.Modes;
 
 public sealed partial class SingleModePinballGameManager
@@ -7,7 +9,15 @@ public sealed partial class SingleModePinballGameManager
     /// <summary>Nudging and the tilt of the mini game; made on first use, once the in-game UI exists.</summary>
     public ModeNudge Nudging => nudge ??= new ModeNudge(this, ingameUIGroup?.Transform);
 
-    /// <summary>The touch rule for the flippers, unless the ball is tilted; then the nudge keys.</summary>
+    /// <summary>A new ball, counted in play: it may be the next ball for the tilt.</summary>
+    public override SceneObject? GetNewBall()
+    {
+        var ball = base.GetNewBall();
+        Nudging.BallStarted(playBallCount, triggersCompleteCount);
+        return ball;
+    }
+
+    /// <summary>The flippers (touches and their actions) unless the ball is tilted, then the nudge actions.</summary>
     private void UpdateFlippersAndNudges()
     {
         if (!Nudging.IsTilted)

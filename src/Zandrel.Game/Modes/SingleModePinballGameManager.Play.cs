@@ -133,7 +133,7 @@ public sealed partial class SingleModePinballGameManager
 
     private bool IsBusy() => IsShown(loadingPanel) || IsShown(loadingTopPanel);
 
-    /// <summary>The back key (Escape) and the pause key (P); false when the rest of the frame's work is to be skipped.</summary>
+    /// <summary>The back, pause and camera actions; false when the rest of the frame's work is to be skipped.</summary>
     private bool ReadKeys()
     {
         var input = Engine.Input;
@@ -141,6 +141,8 @@ public sealed partial class SingleModePinballGameManager
             return OnBackKey();
         if (ModeBackKey.IsPausePressed(input))
             BackKey.PauseKey(IsBusy(), ingameUIGroup);
+        else if (ModeBackKey.IsCameraPressed(input, IsBusy(), ingameUIGroup, Time.TimeScale))
+            OnCameraButton();
         return true;
     }
 

@@ -52,7 +52,7 @@ public sealed partial class SingleModePinballGameManager
         userInfoManager.AddTicketCount(tickets);
         SocialManager.Instance.UpdateLeaderBoard(GamePlayMode.Mini);
         closeButton?.SetActive(true);
-        OfferHighScore(totalScore);
+        HighScore.Offer(totalScore, ballsThisGame);
     }
 
     /// <summary>The score from 0 over 1.2 s of game time, "calceffect" every frame.</summary>

@@ -100,7 +100,7 @@ public sealed partial class SingleModePinballGameManager : PinballGameManager
 
     private ModeCameraControl Cameras => cameras ??= new ModeCameraControl(this);
 
-    private ModeBackKey BackKey => backKey ??= new ModeBackKey(TogglePause, OnMain);
+    private ModeBackKey BackKey => backKey ??= new ModeBackKey(TogglePause, OnMain, HighScore);
 
     /// <summary>The scene's manager; none once it is gone or when another engine runs on this thread.</summary>
     public static SingleModePinballGameManager? GetInstance() =>

@@ -68,7 +68,8 @@ public static partial class SingleModeScreen
 
         var bottom = Anchor("InGameBottomAnchor", g, UiAnchorSide.Bottom).Transform;
         m.readyTouchNotice = UiKit.Node("ReadyTouchNotice", bottom, 0, 0, active: false);
-        Label(bottom, "Keys", Text("UI_MiniKeyHelp", "Flippers: Z and /   Pause: P"), 19, 0, 40, UiKit.Dim, outline: 2);
+        KeyHelpLabel.Attach(Label(bottom, "Keys", "", 19, 0, 40, UiKit.Dim, outline: 2), "UI_MiniKeyHelp", "Flippers: {0} and {1}   Pause: {2}",
+            GameAction.LeftFlipper, GameAction.RightFlipper, GameAction.Pause);
     }
 
     private static void BuildClockBar(Transform top, SingleModePinballGameManager m)

@@ -21,7 +21,7 @@ public sealed partial class SinglePinballGameManager
         new(2, "more games", false, false, static m => m.MoreGameList() != null, static m => { m.MoreGameList()!.OnClose(); return true; }),
         new(3, "promotion banner", false, false, static m => IsShown(m.crossPromotionBannerPanel), static m => { m.OnClickCrossPromotionBannerClose(); return true; }),
         new(4, "package shop", true, false, static m => IsShown(m.packageShopContainer), static m => { m.packageShopContainer!.OnClose(); return true; }),
-        new(5, "language list", false, false, static m => IsShown(m.settingContainer?.languageTypeSelect), static m => { m.settingContainer!.OnCloseLanguageTypeSelect(); return true; }),
+        new(5, "language list or controls", false, false, static m => m.settingContainer?.HasSubPanelShown() ?? false, static m => { m.settingContainer!.CloseSubPanel(); return true; }),
         new(6, "settings", false, false, static m => IsShown(m.settingContainer), static m => { m.settingContainer!.OnClickCloseSetting(); return true; }),
         new(7, "charge shop", false, false, static m => IsShown(m.chargeShopContainer), static m => { m.chargeShopContainer!.OnClose(); return true; }),
         new(8, "start panel", false, false, static m => IsShown(m.singlePlayStartPopup) || IsShown(m.restartSinglePlayStartPopup), static m => m.CloseStartPanel()),

@@ -73,7 +73,7 @@ public sealed partial class SinglePinballGameManager
         SetText(totalRewardTicketLabel, FMUtil.FormatComma(tickets));
         userInfoManager.AddTicketCount(tickets);
         closeButton?.SetActive(true);
-        OfferHighScore(finalPoints);
+        HighScore.Offer(finalPoints, ballsThisGame);
 
         if (userInfoManager.GetSinglePlayCount() >= Common.reviewShowSinglePlayCount && !userInfoManager.GetIsReviewPopupShow())
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zandrel.Engine.Core;
+using Zandrel.Engine.Input;
 using Zandrel.Engine.UI;
 using Zandrel.Game.Data;
 using Zandrel.Game.Frontend;
@@ -129,14 +130,17 @@ public sealed partial class SinglePinballGameManager
             UiAnchor.ResetAll(uiRoot.SceneObject);
     }
 
-    /// <summary>The back key (Escape) and the pause key (P), every frame.</summary>
+    /// <summary>The back, pause and camera actions, every frame.</summary>
     private void ReadKeys()
     {
         var input = Engine.Input;
-        if (ModeBackKey.IsBackPressed(input))
+        // Off the play screen Escape stays the menus' way back, whatever the back action is bound to.
+        if (ModeBackKey.IsBackPressed(input) || (!IsShown(ingameUIGroup) && input.IsKeyDown(Key.Escape)))
             OnBackKey();
         else if (ModeBackKey.IsPausePressed(input))
             BackKey.PauseKey(IsBusy(), ingameUIGroup);
+        else if (ModeBackKey.IsCameraPressed(input, IsBusy(), ingameUIGroup, Time.TimeScale))
+            OnCameraButton();
     }
 
     private void TogglePause()

@@ -132,7 +132,7 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
 
     private ModeCameraControl Cameras => cameras ??= new ModeCameraControl(this);
 
-    private ModeBackKey BackKey => backKey ??= new ModeBackKey(TogglePause, OnMain);
+    private ModeBackKey BackKey => backKey ??= new ModeBackKey(TogglePause, OnMain, HighScore);
 
     private const string PortraitOrientation = "Portrait";
     private const string PortraitUpsideDownOrientation = "PortraitUpsideDown";

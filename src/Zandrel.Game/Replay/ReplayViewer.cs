@@ -110,7 +110,7 @@ public sealed class ReplayViewer : Component
         }
         if (live.IsKeyDown(Key.Escape))
             Engine.App.Quit();
-        if (live.IsPointerDown() && !live.PointerFromKeys && root != null)
+        if (live.IsPointerDown() && root != null)
             Click(root.ScreenToUi(live.PointerPosition));
         if (p.IsFinished && !ended)
         {

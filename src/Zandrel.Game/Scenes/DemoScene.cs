@@ -4,13 +4,14 @@ using Zandrel.Engine.Core;
 using Zandrel.Engine.Input;
 using Zandrel.Engine.Physics;
 using Zandrel.Engine.Rendering;
+using Zandrel.Game.Data;
 
 namespace Zandrel.Game.Scenes;
 
 /// <summary>
 /// A small lit table that shows physics, drawing, glow, input and sound working together: a ball in a plunger
-/// lane launched by the primary pointer (Space on the desktop), two hinged flippers worked by the lower screen
-/// halves (the flipper keys on the desktop), three posts whose lamps glow and sound when the ball hits them.
+/// lane launched by the primary pointer (or the plunger action), two hinged flippers worked by the lower screen
+/// halves (or the flipper actions), three posts whose lamps glow and sound when the ball hits them.
 /// Table space: x across, z up the table, y off the playfield; the table is tilted up along z.
 /// </summary>
 public static class DemoScene
@@ -377,10 +378,14 @@ public static class DemoScene
         /// <summary>Seconds of the start-up lamp test still to run.</summary>
         private float lampTest = 1.4f;
 
+        // The player's bindings, so the keys work this table as they work the real one.
+        protected override void OnCreated() => ControlsSetting.Get(Engine);
+
         protected override void OnUpdate()
         {
             var input = Engine.Input;
             ReadTouches(input);
+            ReadFlipperActions(input);
             RunPlunger(input);
             if (lampTest > 0)
             {
@@ -411,9 +416,20 @@ public static class DemoScene
             }
         }
 
+        private void ReadFlipperActions(InputState input)
+        {
+            foreach (var f in Flippers)
+            {
+                var action = f.IsRight ? GameAction.RightFlipper : GameAction.LeftFlipper;
+                if (input.IsActionDown(action) || input.IsActionUp(action))
+                    f.SetUp(input.IsActionHeld(action));
+            }
+        }
+
         private void RunPlunger(InputState input)
         {
-            if (input.IsPointerUp())
+            bool held = input.IsPointerHeld() || input.IsActionHeld(GameAction.Plunger);
+            if (!held && (input.IsPointerUp() || input.IsActionUp(GameAction.Plunger)))
             {
                 if (Ball.RestsOnPlunger)
                 {
@@ -422,7 +438,7 @@ public static class DemoScene
                 }
                 pull = 0;
             }
-            else if (input.IsPointerHeld())
+            else if (held)
             {
                 pull = MathF.Min(1f, pull + Time.DeltaTime / FullPullSeconds);
             }
@@ -452,11 +468,11 @@ public static class DemoScene
                 Table.PlayFlip();
         }
 
-        /// <summary>The mouse: a press on this flipper's lower half raises it, any release drops it. Keys have their own fingers.</summary>
+        /// <summary>The mouse: a press on this flipper's lower half raises it, any release drops it.</summary>
         protected override void OnUpdate()
         {
             var input = Engine.Input;
-            if (input.PointerFromKeys || input.PointerCapturedByUI)
+            if (input.PointerCapturedByUI)
                 return;
             if (input.IsPointerDown() && !IsUp)
             {

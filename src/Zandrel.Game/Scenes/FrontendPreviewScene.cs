@@ -1,4 +1,5 @@
 using Zandrel.Engine.Core;
+using Zandrel.Engine.Input;
 using Zandrel.Game.Data;
 using Zandrel.Game.Frontend;
 using Zandrel.Game.Modes;
@@ -18,13 +19,16 @@ public sealed class FrontendPreviewScene : Component
     public const string LanguageList = "language-list";
     public const string QuitDialog = "quit-dialog";
     public const string MoreGames = "more-games";
+    public const string Controls = "controls";
+    public const string ControlsConflict = "controls-conflict";
+    public const string ControlsWaiting = "controls-waiting";
 
     public string screen = Lobby;
     private bool done;
 
     public static void Register(GameEngine engine)
     {
-        foreach (var s in new[] { Lobby, Settings, LanguageList, QuitDialog, MoreGames })
+        foreach (var s in new[] { Lobby, Settings, LanguageList, QuitDialog, MoreGames, Controls, ControlsConflict, ControlsWaiting })
         {
             string screen = s;
             engine.Scenes.Register(screen, _ => Build(screen, null));
@@ -34,6 +38,7 @@ public sealed class FrontendPreviewScene : Component
             var language = (LanguageType)i;
             engine.Scenes.Register(Lobby + "-" + language, _ => Build(Lobby, language));
             engine.Scenes.Register(Settings + "-" + language, _ => Build(Settings, language));
+            engine.Scenes.Register(ControlsConflict + "-" + language, _ => Build(ControlsConflict, language));
         }
     }
 
@@ -78,6 +83,15 @@ public sealed class FrontendPreviewScene : Component
                 break;
             case MoreGames:
                 m.OnClickMoreGame();
+                break;
+            case Controls or ControlsConflict or ControlsWaiting:
+                m.OnClickSetting();
+                m.settingContainer?.OnControlsButton();
+                // Shown, not stored: the camera's third slot takes the left flipper's Z.
+                if (screen == ControlsConflict)
+                    ControlsSetting.Get(Engine).Set((int)GameAction.Camera, 2, InputBinding.OfKey(Key.Z));
+                if (screen == ControlsWaiting)
+                    m.settingContainer?.controlsContainer?.OnSlot((int)GameAction.Plunger * InputBindings.SlotsPerAction + 2);
                 break;
         }
     }

@@ -48,7 +48,7 @@ public sealed class SingleScenePreview : Component
         var m = GetComponent<SinglePinballGameManager>();
         if (m == null)
             return;
-        if (stage is ScoresStage or ScoresTableStage && m.HighScores is { IsEntering: true } panel)
+        if (stage is ScoresStage or ScoresTableStage && m.HighScore.Panel is { IsEntering: true } panel)
             EnterInitials(panel);
         if (m.currentGameFlow == GameFlow.Initialize && IsShown(m.waitUIGroup))
         {

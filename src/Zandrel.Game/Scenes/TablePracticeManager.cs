@@ -176,9 +176,9 @@ public sealed class TablePracticeManager : PinballGameManager, IShuttleHolder
 
     protected override void OnUpdate()
     {
-        FlipperTouchControl.Run(flippers, Engine.Input, Engine.Screen);
-        // C steps through the table views and the plunger view.
-        if (Engine.Input.IsKeyDown(Key.C) && cameraPositions.Length > 0)
+        ModeFlippers.Update(flippers, Engine);
+        // The camera action steps through the table views and the plunger view.
+        if (Engine.Input.IsActionDown(GameAction.Camera) && cameraPositions.Length > 0)
         {
             FixedView = (FixedView + 2) % (cameraPositions.Length + 1) - 1;
             CameraTarget = FixedView < 0 ? readyCameraPosition : View(FixedView);

@@ -39,9 +39,7 @@ public sealed class FlipperContoller : Component
         if (manager != null && manager.isAutoPlay)
             return;
         var input = Engine.Input;
-        // Keys drive the flippers through touches and the plunger through a pointer of their own; a press on a widget is the UI's.
-        if (input.PointerFromKeys)
-            return;
+        // A press on a widget is the UI's.
         if (input.IsPointerDown() && !IsUp && !input.PointerCapturedByUI)
         {
             var p = input.PointerPosition;

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.Physics;
+using Zandrel.Game.Data;
 using Zandrel.Game.Sound;
 
 namespace Zandrel.Game.Table;
 
 /// <summary>
-/// The plunger: pulled back (towards larger local z, one unit a second) while the primary pointer is held
-/// anywhere, it launches the ball resting on it on release with <c>springPower</c> x the pull.
+/// The plunger: pulled back (towards larger local z, one unit a second) while the primary pointer or the plunger
+/// action is held anywhere, it launches the ball resting on it on release with <c>springPower</c> x the pull.
 /// </summary>
 public sealed class ShooterController : Component
 {
@@ -58,17 +59,20 @@ public sealed class ShooterController : Component
         if (!isEnableShooter)
             return;
         var input = Engine.Input;
-        if (input.IsPointerDown())
+        // The pointer and the plunger action pull together: the pull ends when both are let go.
+        bool held = input.IsPointerHeld() || input.IsActionHeld(GameAction.Plunger);
+        if (input.IsPointerDown() || input.IsActionDown(GameAction.Plunger))
             pressOnUI = input.PointerCapturedByUI;
         if (pressOnUI)
         {
-            if (!input.IsPointerHeld())
+            if (!held)
                 pressOnUI = false;
             Return();
             return;
         }
 
-        if (input.IsPointerUp() && ballController != null)
+        bool released = !held && (input.IsPointerUp() || input.IsActionUp(GameAction.Plunger));
+        if (released && ballController != null)
         {
             var body = ballController.ballRigidbody ?? ballController.GetComponent<RigidBody>();
             var axis = Transform.Forward;
@@ -83,7 +87,7 @@ public sealed class ShooterController : Component
         }
 
         var p = Transform.LocalPosition;
-        if (input.IsPointerHeld())
+        if (held)
         {
             if (p.Z == spring_StartPoz)
                 SoundManager.Instance.PlaySFX("Spring_Pull", 0, false);

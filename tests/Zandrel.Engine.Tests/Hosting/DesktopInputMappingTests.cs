@@ -7,7 +7,7 @@ namespace Zandrel.Engine.Tests.Hosting;
 
 public sealed class DesktopInputMappingTests : IDisposable
 {
-    private readonly HeadlessHost host = HeadlessHost.CreateTemporary();
+    private readonly HeadlessHost host = CreateHost();
     private readonly DesktopInputMapping mapping = new();
     private readonly ScriptedDevice device = new();
     private int width = 540;
@@ -15,13 +15,33 @@ public sealed class DesktopInputMappingTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
+    private static HeadlessHost CreateHost()
+    {
+        var h = HeadlessHost.CreateTemporary();
+        h.AppliesBindings = false;
+        return h;
+    }
+
     private InputState Input => host.Engine.Input;
 
     /// <summary>Maps the scripted devices into the engine and runs one frame, which latches them.</summary>
     private void Frame()
     {
-        mapping.Apply(device, Input, width, height);
+        host.Engine.Screen.SetSize(width, height);
+        mapping.Apply(device, host.Engine);
         host.RunFrame();
+    }
+
+    /// <summary>Two actions: 0 with Z and the pad's A, 1 with the right stick leaning left and the right mouse button.</summary>
+    private InputBindings UseBindings()
+    {
+        var table = new InputBindings(new[] { "First", "Second" }, new[]
+        {
+            new[] { InputBinding.OfKey(Key.Z), InputBinding.OfPad(PadButton.RightFaceDown) },
+            new[] { InputBinding.OfAxis(PadAxis.RightX, -1), InputBinding.OfMouse(1) },
+        });
+        host.Engine.Bindings = table;
+        return table;
     }
 
     [Fact]
@@ -62,7 +82,6 @@ public sealed class DesktopInputMappingTests : IDisposable
 
     [Theory]
     [InlineData(GamepadButton.RightFaceRight, Key.Escape)]
-    [InlineData(GamepadButton.MiddleRight, Key.P)]
     [InlineData(GamepadButton.LeftFaceUp, Key.Up)]
     [InlineData(GamepadButton.LeftFaceDown, Key.Down)]
     [InlineData(GamepadButton.LeftFaceLeft, Key.Left)]
@@ -83,10 +102,6 @@ public sealed class DesktopInputMappingTests : IDisposable
     [InlineData(GamepadAxis.LeftY, 0.9f, Key.Down)]
     [InlineData(GamepadAxis.LeftX, -0.9f, Key.Left)]
     [InlineData(GamepadAxis.LeftX, 0.9f, Key.Right)]
-    // The right stick shoves the table: the nudge keys.
-    [InlineData(GamepadAxis.RightX, -0.9f, Key.X)]
-    [InlineData(GamepadAxis.RightX, 0.9f, Key.Period)]
-    [InlineData(GamepadAxis.RightY, -0.9f, Key.V)]
     public void Apply_StickLeaningFar_GivesItsKey_ASmallLeanDoesNot(GamepadAxis axis, float value, Key expected)
     {
         device.GamepadAvailable = true;
@@ -130,94 +145,6 @@ public sealed class DesktopInputMappingTests : IDisposable
         Assert.Equal(new Vector2(ex, ey), Input.PointerPosition);
     }
 
-    [Theory]
-    [InlineData(KeyboardKey.LeftShift, GamepadButton.Unknown, DesktopInputMapping.LeftFlipperFingerId, true)]
-    [InlineData(KeyboardKey.Z, GamepadButton.Unknown, DesktopInputMapping.LeftFlipperFingerId, true)]
-    [InlineData(KeyboardKey.RightShift, GamepadButton.Unknown, DesktopInputMapping.RightFlipperFingerId, false)]
-    [InlineData(KeyboardKey.Slash, GamepadButton.Unknown, DesktopInputMapping.RightFlipperFingerId, false)]
-    [InlineData(KeyboardKey.Null, GamepadButton.LeftTrigger1, DesktopInputMapping.LeftFlipperFingerId, true)]
-    [InlineData(KeyboardKey.Null, GamepadButton.LeftTrigger2, DesktopInputMapping.LeftFlipperFingerId, true)]
-    [InlineData(KeyboardKey.Null, GamepadButton.RightTrigger1, DesktopInputMapping.RightFlipperFingerId, false)]
-    [InlineData(KeyboardKey.Null, GamepadButton.RightTrigger2, DesktopInputMapping.RightFlipperFingerId, false)]
-    public void Apply_FlipperInput_FingerOnItsSideOfTheLowerHalfUntilReleased(KeyboardKey key, GamepadButton button, int fingerId, bool left)
-    {
-        Press(key, button);
-        Frame();
-        var touch = Assert.Single(Input.Touches);
-        Assert.Equal(fingerId, touch.FingerId);
-        Assert.Equal(TouchPhase.Began, touch.Phase);
-        AssertOnFlipperSide(touch.Position, left);
-        Assert.False(Input.IsPointerHeld());
-
-        Frame();
-        Assert.Equal(TouchPhase.Stationary, Assert.Single(Input.Touches).Phase);
-
-        device.Keys.Clear();
-        device.Buttons.Clear();
-        Frame();
-        touch = Assert.Single(Input.Touches);
-        Assert.Equal((fingerId, TouchPhase.Ended), (touch.FingerId, touch.Phase));
-        AssertOnFlipperSide(touch.Position, left);
-
-        Frame();
-        Assert.Empty(Input.Touches);
-    }
-
-    [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1080, 1920)]
-    [InlineData(301, 999)]
-    [InlineData(1920, 1080)]
-    public void Apply_FlipperKeysOnAnyScreen_FingersInTheLowerQuarters(int w, int h)
-    {
-        width = w;
-        height = h;
-        device.Keys.Add(KeyboardKey.Z);
-        device.Keys.Add(KeyboardKey.Slash);
-        Frame();
-        Assert.Equal(2, Input.TouchCount);
-        AssertOnFlipperSide(Touch(DesktopInputMapping.LeftFlipperFingerId).Position, left: true);
-        AssertOnFlipperSide(Touch(DesktopInputMapping.RightFlipperFingerId).Position, left: false);
-    }
-
-    [Fact]
-    public void Apply_OneOfTwoFlipperKeysReleased_EndsOnlyThatFinger()
-    {
-        device.Keys.Add(KeyboardKey.LeftShift);
-        device.Keys.Add(KeyboardKey.RightShift);
-        Frame();
-        device.Keys.Remove(KeyboardKey.LeftShift);
-        Frame();
-        Assert.Equal(TouchPhase.Ended, Touch(DesktopInputMapping.LeftFlipperFingerId).Phase);
-        Assert.Equal(TouchPhase.Stationary, Touch(DesktopInputMapping.RightFlipperFingerId).Phase);
-    }
-
-    [Fact]
-    public void Apply_BothKeysOfOneFlipper_OneFingerThatEndsWhenBothAreUp()
-    {
-        device.Keys.Add(KeyboardKey.LeftShift);
-        device.Keys.Add(KeyboardKey.Z);
-        Frame();
-        Assert.Single(Input.Touches);
-        device.Keys.Remove(KeyboardKey.Z);
-        Frame();
-        Assert.Equal(TouchPhase.Stationary, Assert.Single(Input.Touches).Phase);
-        device.Keys.Remove(KeyboardKey.LeftShift);
-        Frame();
-        Assert.Equal(TouchPhase.Ended, Assert.Single(Input.Touches).Phase);
-    }
-
-    [Fact]
-    public void Apply_RealTouchInTheUpperHalf_ListedAfterTheKeyFingers()
-    {
-        device.Touches.Add((3, new Vector2(270, 100)));
-        device.Keys.Add(KeyboardKey.RightShift);
-        Frame();
-        Assert.Equal(2, Input.TouchCount);
-        Assert.Equal(DesktopInputMapping.RightFlipperFingerId, Input.Touches[0].FingerId);
-        Assert.Equal(3, Input.Touches[1].FingerId);
-    }
-
     [Fact]
     public void Apply_RealTouches_PhasesFromFrameToFrame()
     {
@@ -247,79 +174,15 @@ public sealed class DesktopInputMappingTests : IDisposable
         Assert.Equal(1, Assert.Single(Input.Touches).FingerId);
     }
 
-    [Theory]
-    [InlineData(KeyboardKey.Space, GamepadButton.Unknown)]
-    [InlineData(KeyboardKey.Enter, GamepadButton.Unknown)]
-    [InlineData(KeyboardKey.KpEnter, GamepadButton.Unknown)]
-    [InlineData(KeyboardKey.Down, GamepadButton.Unknown)]
-    [InlineData(KeyboardKey.Null, GamepadButton.RightFaceDown)]
-    public void Apply_PlungerInput_HoldsThePointerMarkedAsKeys(KeyboardKey key, GamepadButton button)
-    {
-        Press(key, button);
-        Frame();
-        Assert.True(Input.IsPointerDown());
-        Assert.True(Input.PointerFromKeys);
-        Assert.Empty(Input.Touches);
-
-        Frame();
-        Assert.True(Input.IsPointerHeld());
-        Assert.True(Input.PointerFromKeys);
-
-        device.Keys.Clear();
-        device.Buttons.Clear();
-        Frame();
-        Assert.True(Input.IsPointerUp());
-        Assert.True(Input.PointerFromKeys);
-
-        Frame();
-        Assert.False(Input.IsPointerHeld());
-        Assert.False(Input.PointerFromKeys);
-    }
-
     [Fact]
-    public void Apply_MouseClick_PointerNotMarkedAsKeys()
+    public void Apply_MouseClick_PressesAndReleasesThePointer()
     {
         device.MouseButtons[0] = true;
         Frame();
         Assert.True(Input.IsPointerDown());
-        Assert.False(Input.PointerFromKeys);
         device.MouseButtons[0] = false;
         Frame();
         Assert.True(Input.IsPointerUp());
-        Assert.False(Input.PointerFromKeys);
-    }
-
-    [Fact]
-    public void Apply_MousePressedWhileKeysHoldThePointer_KeysReleaseThenMousePresses()
-    {
-        device.Keys.Add(KeyboardKey.Space);
-        Frame();
-        device.MouseButtons[0] = true;
-        Frame();
-        Assert.True(Input.IsPointerUp());
-        Assert.True(Input.PointerFromKeys);
-        Frame();
-        Assert.True(Input.IsPointerDown());
-        Assert.False(Input.PointerFromKeys);
-
-        // The mouse keeps the pointer while the key is still held; the key presses again after the mouse lets go.
-        device.MouseButtons[0] = false;
-        Frame();
-        Assert.True(Input.IsPointerUp());
-        Assert.False(Input.PointerFromKeys);
-        Frame();
-        Assert.True(Input.IsPointerDown());
-        Assert.True(Input.PointerFromKeys);
-    }
-
-    [Fact]
-    public void Apply_MouseAndKeysPressedTogether_MouseOwnsThePointer()
-    {
-        device.Keys.Add(KeyboardKey.Space);
-        device.MouseButtons[0] = true;
-        Frame();
-        Assert.True(Input.IsPointerDown());
-        Assert.False(Input.PointerFromKeys);
     }
 
     [Fact]
@@ -358,37 +221,187 @@ public sealed class DesktopInputMappingTests : IDisposable
         throw new Xunit.Sdk.XunitException($"No touch {fingerId}");
     }
 
-    /// <summary>Where the game's touch rule moves a flipper: the lower half, left or right of the middle line.</summary>
-    private void AssertOnFlipperSide(Vector2 p, bool left)
+    public static TheoryData<string, Action<ScriptedDevice, bool>, int> BoundInputs => new()
     {
-        Assert.InRange(p.Y, 0, height / 2f - 1);
-        if (left)
-            Assert.InRange(p.X, 0, width / 2f - 1);
-        else
-            Assert.InRange(p.X, width / 2f + 1, width);
-    }
+        { "key", (d, on) => Toggle(d.Keys, KeyboardKey.Z, on), 0 },
+        { "pad button", (d, on) => Toggle(d.Buttons, GamepadButton.RightFaceDown, on), 0 },
+        { "stick leaning left", (d, on) => d.Axes[GamepadAxis.RightX] = on ? -0.9f : -0.3f, 1 },
+        { "right mouse button", (d, on) => d.MouseButtons[1] = on, 1 },
+    };
 
     [Theory]
-    [InlineData(KeyboardKey.LeftShift, true)]
-    [InlineData(KeyboardKey.Z, true)]
-    [InlineData(KeyboardKey.Slash, false)]
-    public void Apply_FlipperKeyTappedInsideOneFrame_FingerBeginsThenEnds(KeyboardKey key, bool left)
+    [MemberData(nameof(BoundInputs))]
+    public void Apply_BoundInput_HoldsItsActionOnlyUntilReleased(string name, Action<ScriptedDevice, bool> set, int action)
     {
-        device.Tapped.Add(key);
+        UseBindings();
+        device.GamepadAvailable = true;
+        set(device, true);
         Frame();
-        device.Tapped.Clear();
-        var began = Assert.Single(Input.Touches);
-        Assert.Equal(TouchPhase.Began, began.Phase);
-        Assert.Equal(left, began.Position.X < width / 2f);
-        Assert.True(Input.IsKeyDown(DesktopInputMapping.KeyTable.First(k => k.Item1 == key).Item2));
-
+        Assert.True(Input.IsActionDown(action), name);
+        Assert.False(Input.IsActionHeld(1 - action), name);
         Frame();
-        Assert.Equal(TouchPhase.Ended, Assert.Single(Input.Touches).Phase);
+        Assert.True(Input.IsActionHeld(action), name);
+        set(device, false);
         Frame();
-        Assert.Empty(Input.Touches);
+        Assert.True(Input.IsActionUp(action), name);
+        Assert.False(Input.IsActionHeld(action), name);
     }
 
-    private sealed class ScriptedDevice : IDesktopInputDevice
+    [Fact]
+    public void Apply_PadInputsWithoutAGamepad_HoldNoAction()
+    {
+        UseBindings();
+        device.Buttons.Add(GamepadButton.RightFaceDown);
+        device.Axes[GamepadAxis.RightX] = -1;
+        Frame();
+        Assert.False(Input.IsActionHeld(0));
+        Assert.False(Input.IsActionHeld(1));
+    }
+
+    [Fact]
+    public void Apply_TwoInputsOfOneAction_HeldUntilBothAreReleased()
+    {
+        UseBindings();
+        device.GamepadAvailable = true;
+        device.Keys.Add(KeyboardKey.Z);
+        device.Buttons.Add(GamepadButton.RightFaceDown);
+        Frame();
+        device.Keys.Remove(KeyboardKey.Z);
+        Frame();
+        Assert.True(Input.IsActionHeld(0));
+        Assert.False(Input.IsActionUp(0));
+        device.Buttons.Clear();
+        Frame();
+        Assert.True(Input.IsActionUp(0));
+    }
+
+    [Fact]
+    public void Apply_ReboundAction_TheNewInputActsAndTheOldOneNoLonger()
+    {
+        var table = UseBindings();
+        table.Set(0, 0, InputBinding.OfKey(Key.Q));
+        device.Keys.Add(KeyboardKey.Z);
+        Frame();
+        Assert.False(Input.IsActionHeld(0));
+        Assert.True(Input.IsKeyHeld(Key.Z));
+        device.Keys.Add(KeyboardKey.Q);
+        Frame();
+        Assert.True(Input.IsActionDown(0));
+    }
+
+    [Fact]
+    public void Apply_KeyTappedInsideOneFrame_ActionHeldForThatFrame()
+    {
+        UseBindings();
+        device.Tapped.Add(KeyboardKey.Z);
+        Frame();
+        device.Tapped.Clear();
+        Assert.True(Input.IsActionDown(0));
+        Assert.True(Input.IsActionHeld(0));
+        Assert.True(Input.IsKeyDown(Key.Z));
+        Frame();
+        Assert.True(Input.IsActionUp(0));
+    }
+
+    public static TheoryData<string, Action<ScriptedDevice>, InputBinding> NewInputs => new()
+    {
+        { "key", d => d.Keys.Add(KeyboardKey.Q), InputBinding.OfKey(Key.Q) },
+        { "keypad enter", d => d.Keys.Add(KeyboardKey.KpEnter), InputBinding.OfKey(Key.Enter) },
+        { "middle mouse button", d => d.MouseButtons[2] = true, InputBinding.OfMouse(2) },
+        { "pad button", d => d.Buttons.Add(GamepadButton.LeftThumb), InputBinding.OfPad(PadButton.LeftThumb) },
+        { "stick down", d => d.Axes[GamepadAxis.LeftY] = 0.8f, InputBinding.OfAxis(PadAxis.LeftY, 1) },
+        // A trigger axis rests at -1 on many pads: only its pull counts.
+        { "trigger pulled", d => d.Axes[GamepadAxis.RightTrigger] = 1f, InputBinding.OfAxis(PadAxis.RightTrigger, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NewInputs))]
+    public void Capture_NextNewInput_IsCaught(string name, Action<ScriptedDevice> press, InputBinding expected)
+    {
+        device.GamepadAvailable = true;
+        device.Axes[GamepadAxis.RightTrigger] = -1f;
+        host.Engine.Capture.Begin();
+        Frame();
+        Frame();
+        Assert.True(host.Engine.Capture.IsWaiting, name);
+        press(device);
+        Frame();
+        Assert.True(host.Engine.Capture.TryTake(out var caught), name);
+        Assert.Equal(expected, caught);
+        Assert.False(host.Engine.Capture.IsWaiting);
+        Assert.False(host.Engine.Capture.TryTake(out _));
+    }
+
+    [Fact]
+    public void Capture_InputHeldWhenTheWaitBegan_CountsOnlyAfterARelease()
+    {
+        device.Keys.Add(KeyboardKey.Enter);
+        Frame();
+        host.Engine.Capture.Begin();
+        Frame();
+        Frame();
+        Assert.True(host.Engine.Capture.IsWaiting);
+        device.Keys.Clear();
+        Frame();
+        device.Keys.Add(KeyboardKey.Enter);
+        Frame();
+        Assert.True(host.Engine.Capture.TryTake(out var caught));
+        Assert.Equal(InputBinding.OfKey(Key.Enter), caught);
+    }
+
+    [Fact]
+    public void Capture_CaughtInput_ReachesNeitherKeysNorActionsUntilReleased()
+    {
+        UseBindings();
+        host.Engine.Capture.Begin();
+        Frame();
+        device.Keys.Add(KeyboardKey.Z);
+        Frame();
+        Assert.True(host.Engine.Capture.TryTake(out _));
+        Frame();
+        Assert.False(Input.IsKeyHeld(Key.Z));
+        Assert.False(Input.IsActionHeld(0));
+        device.Keys.Clear();
+        Frame();
+        device.Keys.Add(KeyboardKey.Z);
+        Frame();
+        Assert.True(Input.IsKeyDown(Key.Z));
+        Assert.True(Input.IsActionDown(0));
+    }
+
+    [Fact]
+    public void CaughtLeftClick_DoesNotPressThePointer()
+    {
+        host.Engine.Capture.Begin();
+        Frame();
+        device.MouseButtons[0] = true;
+        Frame();
+        Assert.False(Input.IsPointerHeld());
+        Assert.True(host.Engine.Capture.TryTake(out var caught));
+        Assert.Equal(InputBinding.OfMouse(0), caught);
+    }
+
+    [Fact]
+    public void PadNumbering_MatchesTheWindowLibrary()
+    {
+        foreach (var b in Enum.GetValues<PadButton>())
+        {
+            if (b != PadButton.None)
+                Assert.Equal(b.ToString(), ((GamepadButton)(int)b).ToString());
+        }
+        foreach (var a in Enum.GetValues<PadAxis>())
+            Assert.Equal(a.ToString(), ((GamepadAxis)(int)a).ToString());
+    }
+
+    private static void Toggle<T>(HashSet<T> set, T item, bool on)
+    {
+        if (on)
+            set.Add(item);
+        else
+            set.Remove(item);
+    }
+
+    public sealed class ScriptedDevice : IDesktopInputDevice
     {
         public HashSet<KeyboardKey> Keys { get; } = new();
 

@@ -18,7 +18,7 @@ public class FrameTapeTests
         {
             var i = Engine.Input;
             var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture,
-                $"{Engine.Time.FrameCount} t={Engine.Time.TimeAsDouble:R} p={i.PointerPosition} k={i.PointerFromKeys} s={i.ScrollDelta} {Engine.Screen.Width}x{Engine.Screen.Height} f={Engine.App.HasFocus}"));
+                $"{Engine.Time.FrameCount} t={Engine.Time.TimeAsDouble:R} p={i.PointerPosition} s={i.ScrollDelta} {Engine.Screen.Width}x{Engine.Screen.Height} f={Engine.App.HasFocus}"));
             for (int b = 0; b < 3; b++)
                 line.Append(i.IsPointerDown(b) ? 'D' : '-').Append(i.IsPointerHeld(b) ? 'H' : '-').Append(i.IsPointerUp(b) ? 'U' : '-');
             for (var k = Key.None + 1; k < Key.Count; k++)
@@ -56,7 +56,6 @@ public class FrameTapeTests
         input.SetPointerButton(r.Next(3), r.Next(3) == 0);
         if (frame % 3 == 0)
             input.SetPointerPosition(frame % 6 == 0 ? new Vector2(r.Next(540), r.Next(960)) : new Vector2(r.NextSingle() * 540, 3.25f));
-        input.SetPointerFromKeys(frame % 11 < 3);
         if (frame % 13 == 0)
             input.AddScroll(r.Next(-3, 4));
         if (frame % 10 == 2)

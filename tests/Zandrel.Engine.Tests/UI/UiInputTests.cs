@@ -216,7 +216,7 @@ public class UiInputTests
     }
 
     [Fact]
-    public void Touch_TapsButtons_ButKeyFingersAndTouchesMirroredByThePointerDoNotClickAgain()
+    public void Touch_TapsButtons_ButTouchesMirroredByThePointerDoNotClickAgain()
     {
         using var f = new UiFixture();
         var button = f.Button("Button", Vector2.Zero, new Vector2(200, 200));
@@ -230,12 +230,6 @@ public class UiInputTests
         f.Host.RunFrame();
         Assert.Single(clicks);
 
-        f.Host.Input.BeginTouch(DesktopInputMapping.LeftFlipperFingerId, at);
-        f.Host.RunFrame();
-        f.Host.Input.EndTouch(DesktopInputMapping.LeftFlipperFingerId);
-        f.Host.RunFrame();
-        Assert.Single(clicks);
-
         // A host that reports the first finger both as a touch and as the primary pointer.
         f.Host.Input.BeginTouch(0, at);
         f.PointerAt(Vector2.Zero);
@@ -245,21 +239,6 @@ public class UiInputTests
         f.Host.Input.SetPointerButton(0, false);
         f.Host.RunFrame();
         Assert.Equal(2, clicks.Count);
-    }
-
-    [Fact]
-    public void PointerHeldByKeys_NeverPressesTheUi()
-    {
-        using var f = new UiFixture();
-        var button = f.Button("Button", Vector2.Zero, new Vector2(200, 200));
-        var clicks = Record(button);
-        f.Host.RunFrame();
-
-        f.Host.Input.SetPointerFromKeys(true);
-        f.Tap(Vector2.Zero);
-
-        Assert.Empty(clicks);
-        Assert.False(f.Engine.Input.PointerCapturedByUI);
     }
 
     [Fact]

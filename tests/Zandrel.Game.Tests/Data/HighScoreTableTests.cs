@@ -59,6 +59,11 @@ public sealed class HighScoreTableTests
     [InlineData("ABC;12345;2026-13-26;3", false)]
     [InlineData("ABC;12345;2026-12-26", false)]
     [InlineData("", false)]
+    // A won duel carries a fifth field; nothing else may stand there.
+    [InlineData("DUO;300000;2026-12-26;1;W", true)]
+    [InlineData("DUO;300000;2026-12-26;1;L", false)]
+    [InlineData("DUO;300000;2026-12-26;1;", false)]
+    [InlineData("DUO;300000;2026-12-26;1;W;W", false)]
     public void TryParse_StoredText_ReadsOnlyWholeEntries(string text, bool valid)
     {
         Assert.Equal(valid, HighScoreEntry.TryParse(text, out var entry));

@@ -59,6 +59,40 @@ public sealed class GameServicesOverviewTests : IDisposable
         Assert.False(overview.SceneObject.IsAlive);
     }
 
+    /// <summary>The local tables under the boards: Right steps through single, mini and duel and round again; a won duel shows its trophy.</summary>
+    [Fact]
+    public void Leaderboards_HighScoreSections_StepThroughEveryModesTable()
+    {
+        var day = new DateOnly(2026, 12, 26);
+        HighScoreStore.Add(GameMode.SingleGame, new HighScoreEntry("SIN", 9000, day, 2));
+        HighScoreStore.Add(GameMode.MiniGame, new HighScoreEntry("MIN", 800, day, 14));
+        HighScoreStore.Add(GameMode.MultiGame_2, new HighScoreEntry("DUO", 300000, day, 1, true));
+
+        Adapter.send(MESSAGE.SHOW_LEADERBOARDS);
+        var scores = t.TopDialog!.Body!.Find("HighScores")!;
+        string Cell(int c) => scores.Find("Table/Row0/Cell" + c)!.SceneObject.GetComponent<UiLabel>()!.Text;
+        bool Trophy() => scores.Find("Table/Row0/Won")!.SceneObject.GetComponent<UiSprite>()!.Enabled;
+        string Title() => scores.Find("Title")!.SceneObject.GetComponent<UiLabel>()!.Text;
+
+        var seen = new List<(string, string, bool)>();
+        for (int i = 0; i < 4; i++)
+        {
+            seen.Add((Title(), Cell(1), Trophy()));
+            t.Host.Input.SetKey(Zandrel.Engine.Input.Key.Right, true);
+            t.Host.RunFrame();
+            t.Host.Input.SetKey(Zandrel.Engine.Input.Key.Right, false);
+            t.Host.RunFrame();
+        }
+
+        Assert.Equal(new[]
+        {
+            ("High scores  ·  Single Play", "SIN", false),
+            ("High scores  ·  Mini Game", "MIN", false),
+            ("High scores  ·  Duel", "DUO", true),
+            ("High scores  ·  Single Play", "SIN", false),
+        }, seen);
+    }
+
     [Fact]
     public void Achievements_HeldArrowKeys_ScrollTheListWithinItsEnds()
     {

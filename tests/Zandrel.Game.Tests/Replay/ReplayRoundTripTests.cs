@@ -27,7 +27,7 @@ public sealed class ReplayRoundTripTests
 
         var record = scene == MultiScene.Name ? player.PlayDuel(limitSeconds: 900) : player.Play(scene, limitSeconds: 900);
 
-        Assert.NotNull(record);
+        Assert.True(record != null, player.LastLines(30));
         Assert.Equal(ReplayManager.ModeOf(scene), record.Mode);
         var report = HeadlessReplayRun.Check(record);
         Assert.True(report.Matches, report.Message);

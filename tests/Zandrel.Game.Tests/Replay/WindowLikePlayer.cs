@@ -16,7 +16,8 @@ namespace Zandrel.Game.Tests.Replay;
 /// <summary>
 /// A game as the window plays it: the engine hooked up as the desktop program does it (replays on), the UI laid
 /// out every frame, frame times of whole milliseconds that wander, and a player who acts only through the keys
-/// and the mouse (flippers at random, the plunger by keys, the mouse moved about, the back key to a dialog).
+/// and the mouse (the flipper keys at random, the plunger key, the mouse moved about, the back key to a dialog),
+/// through the player's bindings.
 /// </summary>
 internal sealed class WindowLikePlayer : IDisposable
 {
@@ -25,6 +26,8 @@ internal sealed class WindowLikePlayer : IDisposable
     private int frame;
     private int plungerUntil = -1;
     private int escapeAt = -1;
+    private bool left;
+    private bool right;
 
     public WindowLikePlayer(int seed)
     {
@@ -118,22 +121,28 @@ internal sealed class WindowLikePlayer : IDisposable
 
     private void Act()
     {
-        var input = Host.Input;
-        input.SetKey(Key.LeftShift, hand.Next(100) < 12 || (input.IsKeyHeld(Key.LeftShift) && hand.Next(100) < 70));
-        input.SetKey(Key.RightShift, hand.Next(100) < 12 || (input.IsKeyHeld(Key.RightShift) && hand.Next(100) < 70));
+        // Keys through the player's bindings, as the desktop host reads them.
+        left = Press(Key.LeftShift, hand.Next(100) < 12 || (left && hand.Next(100) < 70));
+        right = Press(Key.RightShift, hand.Next(100) < 12 || (right && hand.Next(100) < 70));
         if (frame % 7 == 0)
-            input.SetPointerPosition(new Vector2(hand.Next(0, 540), hand.Next(0, 960)));
+            Host.Input.SetPointerPosition(new Vector2(hand.Next(0, 540), hand.Next(0, 960)));
         if (frame % 240 == 30)
             plungerUntil = frame + 70;
-        // The plunger keys hold the primary pointer, as the desktop's mapping does.
-        bool pulling = frame < plungerUntil;
-        input.SetPointerFromKeys(pulling);
-        input.SetPointerButton(0, pulling);
+        Press(Key.Space, frame < plungerUntil);
         if (PopupDialogController.FindTopDialog() != null && escapeAt < 0)
             escapeAt = frame + 20;
-        input.SetKey(Key.Escape, frame == escapeAt);
+        Press(Key.Escape, frame == escapeAt);
         if (frame > escapeAt)
             escapeAt = -1;
+    }
+
+    private bool Press(Key key, bool held)
+    {
+        if (held)
+            Host.Hold(InputBinding.OfKey(key));
+        else
+            Host.Release(InputBinding.OfKey(key));
+        return held;
     }
 
     public void Dispose()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zandrel.Engine.Audio;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.Hosting;
+using Zandrel.Engine.Input;
 using Zandrel.Engine.Physics;
 using Zandrel.Engine.Rendering;
 using Zandrel.Game.Scenes;
@@ -49,15 +50,15 @@ public sealed class DemoSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
     [InlineData(false)]
-    public void Plunger_HeldThenReleased_BallLeavesTheLaneIntoThePlayfield(bool fromKeys)
+    [InlineData(true)]
+    public void Plunger_HeldThenReleased_BallLeavesTheLaneIntoThePlayfield(bool byPlungerKey)
     {
-        Engine.Input.SetPointerFromKeys(fromKeys);
+        var input = byPlungerKey ? InputBinding.OfKey(Key.Space) : InputBinding.OfMouse(0);
         Engine.Input.SetPointerPosition(new Vector2(400, 800));
-        Engine.Input.SetPointerButton(0, true);
+        host.Hold(input);
         host.RunSeconds(1);
-        Engine.Input.SetPointerButton(0, false);
+        host.Release(input);
         host.RunFrame();
         Assert.Contains("demo_launch", Played);
 
@@ -98,6 +99,20 @@ public sealed class DemoSceneTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, Key.Z)]
+    [InlineData(true, Key.Slash)]
+    public void Flipper_ItsFlipperKey_UpUntilReleased(bool right, Key key)
+    {
+        host.Hold(InputBinding.OfKey(key));
+        host.RunSeconds(0.1);
+        Assert.Equal(55f, MathF.Abs(Flipper(right).Angle), 2f);
+        Assert.Equal(0f, Flipper(!right).Angle, 2f);
+        host.Release(InputBinding.OfKey(key));
+        host.RunSeconds(0.3);
+        Assert.Equal(0f, Flipper(right).Angle, 2f);
+    }
+
+    [Theory]
     [InlineData(135f, 700f)]
     [InlineData(270f, 200f)]
     public void Flipper_TouchInTheUpperHalfOrOnTheMiddleLine_NoFlipperMoves(float x, float y)
@@ -118,12 +133,10 @@ public sealed class DemoSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, false, true)]
-    [InlineData(true, false, false)]
-    [InlineData(false, true, false)]
-    public void Flipper_PointerPressOnItsHalf_UpUnlessFromKeysOrUi(bool fromKeys, bool capturedByUi, bool expectUp)
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Flipper_PointerPressOnItsHalf_UpUnlessUi(bool capturedByUi, bool expectUp)
     {
-        Engine.Input.SetPointerFromKeys(fromKeys);
         Engine.Input.SetPointerPosition(new Vector2(100f, 100f));
         Engine.Input.SetPointerButton(0, true);
         if (capturedByUi)

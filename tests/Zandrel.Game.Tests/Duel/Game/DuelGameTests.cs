@@ -1,4 +1,5 @@
 using Zandrel.Engine.Input;
+using Zandrel.Game.Data;
 using Zandrel.Game.Duel;
 
 namespace Zandrel.Game.Tests.Duel.Game;
@@ -195,6 +196,9 @@ public sealed class DuelGameTests
     public void BackKey_DuringPlay_DoesNothing_OnTheResultItLeaves()
     {
         using var h = new DuelHarness();
+        // A table of ten games at the goal: this duel's makes no place, so no initials panel covers the result.
+        for (int i = 0; i < HighScoreTable.Capacity; i++)
+            HighScoreStore.Add(GameMode.MultiGame_0, new("TOP", 300000, new DateOnly(2026, 1, 1), 1, true));
         h.RunToPlay();
         h.QuietRival();
         h.Launch();

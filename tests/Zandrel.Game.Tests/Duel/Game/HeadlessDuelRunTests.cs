@@ -20,6 +20,8 @@ public sealed class HeadlessDuelRunTests
         var report = new HeadlessDuelRun(game.Host, mode).Play(900);
 
         Assert.True(report.Finished);
+        // The table was empty, so any points make it: the initials panel is up, and the run ended all the same.
+        Assert.Equal(report.PlayerScore > 0, MultiPinballGameManager.GetInstance()!.HighScore.Panel!.IsEntering);
         Assert.Equal(("simulated", mode, fee, prize), (report.Rival, report.DuelMode, report.EntryFee, report.Prize));
         Assert.InRange(report.SearchSeconds, 15, 16);
         Assert.Equal(new[] { "Initialize", "WaitPlayer", "Start" }, report.States.Take(3));

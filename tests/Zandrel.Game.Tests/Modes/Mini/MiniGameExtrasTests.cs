@@ -24,7 +24,7 @@ public sealed class MiniGameExtrasTests
         Assert.True(m.playBallCount >= 2);
 
         for (int i = 0; i < 6; i++)
-            Press(game, ModeNudge.RightKey);
+            Press(game, Key.Period);
 
         Assert.Equal(2, m.Nudging.Warnings);
         Assert.Equal(1, game.CountSound(ModeNudge.TiltSound));
@@ -45,7 +45,7 @@ public sealed class MiniGameExtrasTests
         game.RunToPlay();
         game.Manager.totalScore = 4321;
         game.RunToResult();
-        var panel = game.Manager.HighScores!;
+        var panel = game.Manager.HighScore.Panel!;
         Assert.True(panel.IsEntering);
 
         foreach (var k in new[] { Key.M, Key.I, Key.N, Key.Enter })

@@ -16,7 +16,7 @@ public sealed class SingleGameHighScoreTests
         using var game = new SingleGameHarness(SingleGameHarness.ReturningPlayer);
         HighScoreStore.Add(GameMode.SingleGame, new HighScoreEntry("OLD", 9000, new DateOnly(2026, 1, 1), 2));
         game.PlayToResult(() => game.Manager.AddScore(5000, Vector3.Zero));
-        var panel = game.Manager.HighScores!;
+        var panel = game.Manager.HighScore.Panel!;
         Assert.True(panel.IsEntering);
         Assert.Equal("Place 2: 5,000", panel.SceneObject.Transform.Find("MainObject/Entry/RankLabel")!.SceneObject.GetComponent<Engine.UI.UiLabel>()!.Text);
 

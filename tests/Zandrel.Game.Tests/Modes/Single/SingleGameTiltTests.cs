@@ -26,23 +26,23 @@ public sealed class SingleGameTiltTests
         game.Launch();
         var notice = m.ingameUIGroup!.Transform.Find("TiltNotice")!.SceneObject;
 
-        Press(game, ModeNudge.LeftKey);
-        Press(game, ModeNudge.RightKey);
+        Press(game, Key.X);
+        Press(game, Key.Period);
         Assert.Equal(1, game.CountSound(ModeNudge.DangerSound));
         Assert.True(notice.ActiveSelf);
         Assert.Equal(ModeNudge.DangerText, notice.GetComponent<Engine.UI.UiLabel>()!.Text);
         game.RunSeconds(2);
         Assert.False(notice.ActiveSelf);
 
-        Press(game, ModeNudge.UpKey);
-        Press(game, ModeNudge.UpKey);
+        Press(game, Key.V);
+        Press(game, Key.V);
         Assert.Equal(2, game.CountSound(ModeNudge.DangerSound));
         Assert.False(m.Nudging.IsTilted);
 
         HoldLeftFlipper(game, true);
         Assert.Contains(m.flippers, f => f.IsUp);
-        Press(game, ModeNudge.LeftKey);
-        Press(game, ModeNudge.LeftKey);
+        Press(game, Key.X);
+        Press(game, Key.X);
         Assert.True(m.Nudging.IsTilted);
         Assert.Equal(1, game.CountSound(ModeNudge.TiltSound));
         Assert.All(m.flippers, f => Assert.False(f.IsUp));
@@ -64,32 +64,23 @@ public sealed class SingleGameTiltTests
         Assert.Contains(m.flippers, f => f.IsUp);
     }
 
-    [Fact]
-    public void Nudges_SensitivityOff_DoNothing()
+    /// <summary>Nudges the game does not read: with the sensitivity off, and before the ball has left the lane.</summary>
+    [Theory]
+    [InlineData(TiltSensitivity.Off, true)]
+    [InlineData(TiltSensitivity.High, false)]
+    public void Nudges_NotRead_NeverWarnOrTilt(TiltSensitivity sensitivity, bool launched)
     {
         using var game = new SingleGameHarness(SingleGameHarness.ReturningPlayer);
-        TiltSensitivitySetting.Set(game.Engine, TiltSensitivity.Off);
+        TiltSensitivitySetting.Set(game.Engine, sensitivity);
         game.StartGame();
-        game.Launch();
+        if (launched)
+            game.Launch();
 
         for (int i = 0; i < 8; i++)
-            Press(game, ModeNudge.LeftKey);
+            Press(game, i % 2 == 0 ? Key.X : Key.Period);
 
         Assert.Equal(0, game.CountSound(ModeNudge.DangerSound));
         Assert.False(game.Manager.Nudging.IsTilted);
-    }
-
-    [Fact]
-    public void Nudges_BeforeLaunch_AreNotRead()
-    {
-        using var game = new SingleGameHarness(SingleGameHarness.ReturningPlayer);
-        TiltSensitivitySetting.Set(game.Engine, TiltSensitivity.High);
-        game.StartGame();
-
-        for (int i = 0; i < 4; i++)
-            Press(game, ModeNudge.RightKey);
-
-        Assert.Equal(0, game.CountSound(ModeNudge.DangerSound));
     }
 
     private static void Press(SingleGameHarness game, Key key)
