@@ -86,6 +86,15 @@ public sealed class FramePlayer
     /// </summary>
     public double RunOnSeconds { get; set; }
 
+    /// <summary>
+    /// Recorded frames before this one run at once, many a host frame, without waiting for their time: a viewer
+    /// skips what came before the part it shows (a lobby, earlier games in the same scene).
+    /// </summary>
+    public int SkipTo { get; set; }
+
+    /// <summary>Most recorded frames one host frame runs while skipping.</summary>
+    public const int MaxSkippedFramesPerHostFrame = 600;
+
     /// <summary>A paused recording runs no frames; the last picture stays.</summary>
     public bool IsPaused { get; set; }
 
@@ -108,6 +117,8 @@ public sealed class FramePlayer
     internal void AdvanceClock(double hostDelta)
     {
         ranThisHostFrame = 0;
+        if (Skipping)
+            return;
         if (!IsPaused && double.IsFinite(hostDelta) && hostDelta > 0)
             clock += hostDelta * speed;
         // A pause or a slow frame does not bank time to rush through afterwards.
@@ -117,7 +128,11 @@ public sealed class FramePlayer
             clock = playedTime;
     }
 
-    internal bool WantsFrame =>
+    internal bool WantsFrame => Skipping ? ranThisHostFrame < MaxSkippedFramesPerHostFrame : WantsPacedFrame;
+
+    private bool Skipping => FramesPlayed < SkipTo && !IsFinished;
+
+    private bool WantsPacedFrame =>
         (!IsFinished || (Paced && ranOnSeconds < RunOnSeconds)) && ranThisHostFrame < MaxFramesPerHostFrame
         && (Paced ? playedTime < clock : ranThisHostFrame == 0) && !(Paced && IsPaused);
 
@@ -165,6 +180,9 @@ public sealed class FramePlayer
             FramesPlayed++;
         ranThisHostFrame++;
         playedTime += delta;
+        // Skipped frames take no time on the viewer's clock: paced play goes on from where the skip ended.
+        if (FramesPlayed <= SkipTo)
+            clock = playedTime;
         return delta;
     }
 

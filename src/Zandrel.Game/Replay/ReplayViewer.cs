@@ -51,6 +51,8 @@ public sealed class ReplayViewer : Component
         player.Paced = true;
         // The record ends as the result panel opens: a few more frames let it count up to the score.
         player.RunOnSeconds = 8;
+        // The record starts with its scene's load: the lobby and earlier games of that scene go by at once.
+        player.SkipTo = replay.GameStartFrame;
         var previous = GameEngine.Current;
         GameEngine.Current = engine;
         try

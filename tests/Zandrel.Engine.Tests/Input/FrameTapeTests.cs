@@ -156,13 +156,14 @@ public class FrameTapeTests
         Assert.True(e.Message.Contains("damaged", StringComparison.Ordinal), damage);
     }
 
-    /// <summary>Paced, the recording keeps to its own time on the host's clock times the speed; paused, it stands.</summary>
+    /// <summary>Paced, the recording keeps to its own time on the host's clock times the speed; paused, it stands; what comes before the frame to skip to goes by at once.</summary>
     [Theory]
     [InlineData(1.0, false, 60)]
     [InlineData(0.5, false, 30)]
     [InlineData(4.0, false, 240)]
     [InlineData(1.0, true, 0)]
-    public void Player_Paced_RunsFramesAsTheirTimeFallsDue(double speed, bool paused, int expected)
+    [InlineData(1.0, false, 300 + 60, 300)]
+    public void Player_Paced_RunsFramesAsTheirTimeFallsDue(double speed, bool paused, int expected, int skipTo = 0)
     {
         using var f = new EngineFixture();
         var recorder = new FrameRecorder();
@@ -171,7 +172,7 @@ public class FrameTapeTests
         f.Engine.Recorder = null;
 
         using var g = new EngineFixture();
-        var player = new FramePlayer(recorder.ToArray(), recorder.FrameCount) { Paced = true, Speed = speed, IsPaused = paused };
+        var player = new FramePlayer(recorder.ToArray(), recorder.FrameCount) { Paced = true, Speed = speed, IsPaused = paused, SkipTo = skipTo };
         g.Engine.Player = player;
         g.Host.RunFrames(60);
 
