@@ -81,6 +81,11 @@ public static class Program
             StoreSaveProbe.Run();
             return;
         }
+        if (args.Length > 0 && args[0] == "replays")
+        {
+            ReplayProbe.Run(args);
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -25,6 +25,14 @@ public static class LaunchCheck
             throw new FormatException("--scene does nothing with --play (it plays the shipped table).");
         if (play && o.Frames != null)
             throw new FormatException("--frames does nothing with --play; --seconds sets its time limit.");
+        if (o.ReplayFile != null)
+        {
+            FullPath("--replay", o.ReplayFile);
+            if (o.Scene != null)
+                throw new FormatException("--scene does nothing with --replay (it plays the recorded game's scene).");
+            if (o.Seed != null)
+                throw new FormatException("--seed does nothing with --replay (the replay holds its seed).");
+        }
         if (o.Headless && o.FullScreen)
             throw new FormatException("--fullscreen does nothing with --headless.");
     }

@@ -25,6 +25,9 @@ public sealed class LaunchOptions
     public bool ShowHelp { get; private set; }
     public string? RoomsUrl { get; private set; }
 
+    /// <summary>A replay file to watch in the window, or with --headless to check.</summary>
+    public string? ReplayFile { get; private set; }
+
     /// <summary>Developer run (not in the usage): save the profile in a loop for this many seconds.</summary>
     public double? SaveLoopSeconds { get; private set; }
 
@@ -46,6 +49,7 @@ public sealed class LaunchOptions
           --rooms URL         duel live through the room service at URL (http or https)
           --seed N            with --play: the seed of the table's random numbers (default: drawn; the report says which)
           --games N           with --play: play N games one after the other in this process (a report each)
+          --replay FILE       watch a replay in the window; with --headless, play it and check its final score
           --help              show this text
         """;
 
@@ -120,6 +124,9 @@ public sealed class LaunchOptions
                     o.Seed = int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)
                         ? n : throw new FormatException($"--seed takes a whole number, not '{seed}'.");
                     break;
+                case "--replay":
+                    o.ReplayFile = Next();
+                    break;
                 case "--games":
                     o.Games = ParsePositiveInt(a, Next());
                     break;
@@ -127,6 +134,8 @@ public sealed class LaunchOptions
                     throw new FormatException($"Unknown option '{a}'. Try --help.");
             }
         }
+        if (o.ReplayFile != null && o.Play != null)
+            throw new FormatException("--replay plays a recorded game; leave out --play.");
         if (o.Games > 1 && o.Play == null)
             throw new FormatException("--games needs --headless --play MODE.");
         if (o.ScreenshotFile != null && o.Headless)

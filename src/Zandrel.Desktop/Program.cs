@@ -11,7 +11,8 @@ public static class Program
 {
     /// <summary>
     /// Exit codes: 0 done, 1 the window or the screenshot failed, 2 a bad command line or scene, 3 a headless game
-    /// ran out of time, 4 a shipped game file is broken, 5 another copy of the game is using the data folder.
+    /// ran out of time, 4 a shipped game file is broken, 5 another copy of the game is using the data folder, 6 a replay
+    /// file cannot be played (damaged, cut short, of an unknown version), 7 a replay diverged from its record.
     /// </summary>
     public static int Main(string[] args)
     {
@@ -38,12 +39,14 @@ public static class Program
         string dataDir = options.DataDir != null ? Path.GetFullPath(options.DataDir) : DataFolders.Default();
         var engineOptions = new EngineOptions { DataFolder = dataDir };
         // A headless game without --data-dir plays in a temporary folder of its own: nothing of the player's to lock.
-        bool ownFolder = options.Play != null && options.DataDir == null;
+        bool ownFolder = (options.Play != null || options.ReplayFile != null) && options.DataDir == null;
         using var guard = StartupGuard.Check(ownFolder ? null : dataDir, engineOptions.ResourceFolder, checkResources: options.SaveLoopSeconds == null);
         if (guard.ExitCode != 0)
             return options.Headless ? Refuse(guard) : ShowRefusal(options, guard);
         if (options.SaveLoopSeconds is double loop)
             return DevSaveLoop.Run(engineOptions, loop);
+        if (options.ReplayFile != null && !options.Headless)
+            return WatchReplay(options, engineOptions);
         return options.Headless ? RunHeadless(options, engineOptions) : RunWindow(options, engineOptions);
     }
 
@@ -80,8 +83,41 @@ public static class Program
         }
     }
 
+    /// <summary>A replay in the window, played in a scratch data folder that holds the record's settings, never the player's.</summary>
+    private static int WatchReplay(LaunchOptions options, EngineOptions engineOptions)
+    {
+        Zandrel.Game.Replay.ReplayRecord record;
+        try
+        {
+            record = Zandrel.Game.Replay.ReplayFile.Load(options.ReplayFile!);
+        }
+        catch (Zandrel.Game.Replay.ReplayFileException e)
+        {
+            Console.Error.WriteLine($"Cannot play the replay: {e.Message}");
+            return Zandrel.Game.Replay.HeadlessReplayRun.DamagedExitCode;
+        }
+        string folder = Zandrel.Game.Replay.ReplayPlayback.PrepareFolder(record, engineOptions);
+        try
+        {
+            return RunWindow(options, new EngineOptions { DataFolder = folder }, engine => Zandrel.Game.Replay.ReplayViewer.Open(engine, record));
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left for the system's temp cleaner.
+            }
+        }
+    }
+
     private static int RunHeadless(LaunchOptions options, EngineOptions engineOptions)
     {
+        if (options.ReplayFile != null)
+            return Zandrel.Game.Replay.HeadlessReplayRun.Run(options.ReplayFile, Console.Out, Console.Error);
         var run = new HeadlessRunSettings
         {
             DataDir = options.DataDir, Width = options.Width, Height = options.Height, ReportFile = options.ReportFile,

@@ -63,6 +63,18 @@ public sealed partial class GameEngine : IDisposable
 
     public InputState Input { get; } = new();
 
+    /// <summary>
+    /// Where the host writes the player's input: <see cref="Input"/>, except while a <see cref="Player"/> plays
+    /// recorded frames, when the game reads the recording and the live input goes to the player's own state.
+    /// </summary>
+    public InputState HostInput => Player?.LiveInput ?? Input;
+
+    /// <summary>Records every frame's delta and input while set.</summary>
+    public FrameRecorder? Recorder { get; set; }
+
+    /// <summary>While set, each host frame runs recorded frames (as many as its speed asks) instead of the host's.</summary>
+    public FramePlayer? Player { get; set; }
+
     /// <summary>The player's bindings of the game's actions; the host evaluates them each frame. None: no actions.</summary>
     public InputBindings? Bindings { get; set; }
 
@@ -108,16 +120,65 @@ public sealed partial class GameEngine : IDisposable
 
     public bool InFrame { get; private set; }
 
-    /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
+    /// <summary>
+    /// Runs one frame that took <paramref name="realDeltaSeconds"/> of real time; while a <see cref="Player"/> is set,
+    /// the recorded frames that fall due in that time instead (none while it is paused), drawing the last of them.
+    /// </summary>
     public void RunFrame(double realDeltaSeconds)
+    {
+        if (Player is not { } player)
+        {
+            RunOneFrame(realDeltaSeconds, draw: true);
+            return;
+        }
+        player.LiveInput.Latch();
+        if (player.HostFrame is { } hostFrame)
+        {
+            var before = current;
+            current = this;
+            try
+            {
+                hostFrame();
+            }
+            finally
+            {
+                current = before ?? this;
+            }
+        }
+        player.AdvanceClock(realDeltaSeconds);
+        while (player.WantsFrame)
+            RunOneFrame(0, draw: false);
+        if (Renderer is { } renderer)
+        {
+            // Drawn once per host frame, however many recorded frames ran (none while paused: the last picture again).
+            var previous = current;
+            current = this;
+            try
+            {
+                renderer.Render(this);
+            }
+            finally
+            {
+                current = previous ?? this;
+            }
+        }
+    }
+
+    private void RunOneFrame(double realDeltaSeconds, bool draw)
     {
         var previous = current;
         current = this;
-        InFrame = true;
         try
         {
+            // What the host would do between frames (notices, the game's recorded extras) happens outside the frame.
+            var player = Player;
+            player?.BeginFrame(this);
+            InFrame = true;
             Input.Latch();
+            if (player != null)
+                realDeltaSeconds = player.ApplyInput(Input);
             Time.BeginFrame(realDeltaSeconds);
+            Recorder?.Record(realDeltaSeconds, Input, Screen);
             InputLatched?.Invoke();
             RunPendingStarts();
 
@@ -147,7 +208,8 @@ public sealed partial class GameEngine : IDisposable
             Routines.ResumeFrame();
             lateUpdates.ForEach(static c => c.OnLateUpdate());
             AfterLateUpdate?.Invoke();
-            Renderer?.Render(this);
+            if (draw)
+                Renderer?.Render(this);
             Routines.ResumeEndOfFrame();
             ProcessDestroys();
             Scenes.EndOfFrame();
@@ -165,6 +227,7 @@ public sealed partial class GameEngine : IDisposable
         if (App.HasFocus == hasFocus)
             return;
         App.HasFocus = hasFocus;
+        Recorder?.NoteFocus(hasFocus);
         Broadcast(ComponentCallbacks.Focus, c => c.OnFocusChanged(hasFocus));
     }
 
@@ -174,6 +237,7 @@ public sealed partial class GameEngine : IDisposable
         if (App.IsPaused == isPaused)
             return;
         App.IsPaused = isPaused;
+        Recorder?.NotePause(isPaused);
         Broadcast(ComponentCallbacks.Pause, c => c.OnPauseChanged(isPaused));
     }
 

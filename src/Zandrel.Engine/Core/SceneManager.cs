@@ -30,6 +30,9 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Runs with a scene's name before its builder: what the build draws on (random numbers) starts here.</summary>
+    public event Action<string>? SceneLoading;
+
     public void Register(string name, Action<Scene> builder) => builders[name] = builder;
 
     public bool IsRegistered(string name) => builders.ContainsKey(name);
@@ -99,6 +102,7 @@ public sealed class SceneManager
             engine.DestroyNow(root);
         old.IsLoaded = false;
 
+        SceneLoading?.Invoke(name);
         var scene = new Scene(name);
         ActiveScene = scene;
         building = scene;

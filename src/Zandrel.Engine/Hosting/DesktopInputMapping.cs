@@ -35,7 +35,8 @@ public sealed class DesktopInputMapping
     {
         this.device = device;
         pad = device.IsGamepadAvailable;
-        var input = engine.Input;
+        // While a replay plays, what the player does goes to the viewer, not to the recorded game.
+        var input = engine.HostInput;
         var capture = engine.Capture;
         int height = engine.Screen.Height;
         // Device positions are window points from the top left; the game wants pixels from the bottom left.

@@ -99,7 +99,7 @@ public sealed class HeadlessHost : IDisposable, IBindingSource
             Engine.Capture.Poll(this);
             // What the capture caught reaches nothing else, as on the desktop.
             WithdrawCaught();
-            Engine.Bindings?.Apply(this, Input, Engine.Capture);
+            Engine.Bindings?.Apply(this, Engine.HostInput, Engine.Capture);
         }
         Engine.RunFrame(dt);
         Elapsed += dt;

@@ -27,6 +27,7 @@ public sealed partial class WindowHost : IDisposable
     private readonly IFrameRenderer? renderer;
     private readonly RaylibAudioBackend? audio;
     private bool minimised;
+    private double carriedMilliseconds;
     private long allocatedAtWarmUp;
     private bool disposed;
 
@@ -110,8 +111,9 @@ public sealed partial class WindowHost : IDisposable
             long start = Stopwatch.GetTimestamp();
             int fps = Engine.App.TargetFrameRate;
             period = fps > 0 ? 1.0 / fps : 0;
-            double delta = FrameCount == 0 ? (period > 0 ? period : 1.0 / 60.0) : Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
+            double measured = FrameCount == 0 ? (period > 0 ? period : 1.0 / 60.0) : Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds;
             lastStart = start;
+            double delta = WholeMilliseconds(measured, ref carriedMilliseconds);
 
             device.TakePressedKeys();
             mapping.Apply(device, Engine);
@@ -148,6 +150,18 @@ public sealed partial class WindowHost : IDisposable
                 Engine.Log.Info($"Last frame: {r.Stats}.");
         }
         return screenshotSaved;
+    }
+
+    /// <summary>
+    /// The frame's time in whole milliseconds, the rest carried to the next frame: physics steps are a millisecond
+    /// anyway, the clocks keep pace with the wall, and a recording stores each frame's time in a byte or two.
+    /// </summary>
+    internal static double WholeMilliseconds(double seconds, ref double carried)
+    {
+        double ms = Math.Max(0, seconds) * 1000 + carried;
+        double whole = Math.Floor(ms);
+        carried = ms - whole;
+        return whole / 1000.0;
     }
 
     /// <summary>Writes what has been drawn so far in this frame as a PNG file.</summary>

@@ -199,6 +199,37 @@ public sealed class InputState
         endAfterLatch.Clear();
     }
 
+    // What the frame recorder and player read and write: the latched state, channel by channel ----------
+
+    internal const int ButtonChannels = ButtonCount;
+
+    internal const int KeyChannels = (int)Key.Count;
+
+    /// <summary>Held, down and up of one latched button, key or action as bits 0, 1 and 2.</summary>
+    internal byte LatchedBits(InputChannel channel, int index) => StatesOf(channel)[index].Bits;
+
+    /// <summary>Makes a latched button, key or action read as <paramref name="bits"/>, and holds it there for the next latch.</summary>
+    internal void ForceLatched(InputChannel channel, int index, byte bits) => StatesOf(channel)[index].Force(bits);
+
+    internal List<Touch> LatchedTouches => touches;
+
+    /// <summary>Replaces what the latch made of the pointer, the wheel and the touches with recorded values.</summary>
+    internal void ForceLatched(Vector2 pointer, float scroll)
+    {
+        PointerPosition = pointer;
+        pendingPointer = pointer;
+        ScrollDelta = scroll;
+        pendingTouches.Clear();
+        endAfterLatch.Clear();
+    }
+
+    private ButtonState[] StatesOf(InputChannel channel) => channel switch
+    {
+        InputChannel.Button => buttons,
+        InputChannel.Key => keys,
+        _ => actions,
+    };
+
     /// <summary>A press and a release between two frames both count: the frame sees down and up together.</summary>
     private struct ButtonState
     {
@@ -226,6 +257,18 @@ public sealed class InputState
             if (!held && target)
                 releasedSinceLatch = true;
             target = held;
+        }
+
+        public readonly byte Bits => (byte)((Held ? 1 : 0) | (Down ? 2 : 0) | (Up ? 4 : 0));
+
+        public void Force(byte bits)
+        {
+            Held = (bits & 1) != 0;
+            Down = (bits & 2) != 0;
+            Up = (bits & 4) != 0;
+            target = Held;
+            pressedSinceLatch = false;
+            releasedSinceLatch = false;
         }
 
         public void Latch()

@@ -69,6 +69,9 @@ public sealed partial class PreferenceStore
         }
     }
 
+    /// <summary>Every entry in the store's file format, as it would be written now: a store opened on these bytes holds the same entries.</summary>
+    public byte[] Export() => Serialize();
+
     private byte[] Serialize()
     {
         using var ms = new MemoryStream();

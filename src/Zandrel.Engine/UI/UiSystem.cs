@@ -117,6 +117,19 @@ public sealed partial class UiSystem
         }
     }
 
+    /// <summary>
+    /// Lays out and emits the draw list again without running a frame (no tweens, no hover): a screen that changed
+    /// while the game stands still (a paused replay's controls) shows the change.
+    /// </summary>
+    public void Redraw()
+    {
+        if (DrawsNothing)
+            return;
+        ApplyAnchors();
+        BuildLayout();
+        Emit();
+    }
+
     private void UpdateTweens()
     {
         int count = tweens.Count;

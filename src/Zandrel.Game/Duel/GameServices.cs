@@ -263,7 +263,10 @@ public sealed class GameServices : Component, IRoomEntryPoints
     }
 
     /// <summary>What the room service reported since the last frame reaches the entry points now, on the main thread.</summary>
-    protected override void OnUpdate() => transport.Poll(this);
+    protected override void OnUpdate() => transport.Poll(RoomEventTap ?? this);
+
+    /// <summary>While set, the room's events go through it on their way to these entry points (a replay keeps a duel's).</summary>
+    public IRoomEntryPoints? RoomEventTap { get; set; }
 
     protected override void OnDestroyed() => transport.Dispose();
 

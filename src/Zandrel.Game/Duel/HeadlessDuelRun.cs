@@ -132,14 +132,14 @@ public sealed class HeadlessDuelRun
         if (PopupDialogController.FindTopDialog() is { IsClosed: false } dialog)
         {
             dialogs.Add(dialog.contextLabel?.Text ?? "");
-            dialog.OnConfirm();
+            Replay.ReplayCommands.Perform(Replay.ReplayCommands.ConfirmDialog);
             return;
         }
         var duel = MultiPinballGameManager.GetInstance();
         if (duel != null)
         {
             if (autoPlay && duel.playStartTime >= 0 && !duel.isAutoPlay && !duel.IsResultShown)
-                duel.OnAutoButton();
+                Replay.ReplayCommands.Perform(Replay.ReplayCommands.DuelAuto);
             return;
         }
         var lobby = SinglePinballGameManager.GetInstance();
@@ -149,13 +149,13 @@ public sealed class HeadlessDuelRun
         if (!ModeUi.IsShown(panel.SceneObject))
         {
             if (!pressed && ModeUi.IsShown(lobby.waitUIGroup))
-                lobby.OpenDuelPanel();
+                Replay.ReplayCommands.Perform(Replay.ReplayCommands.OpenDuelPanel);
             return;
         }
         if (!pressed && panel.selectObj.Length >= duelMode)
         {
             pressed = true;
-            panel.OnStartMatch(panel.selectObj[duelMode - 1]);
+            Replay.ReplayCommands.Perform(Replay.ReplayCommands.StartMatchPrefix + duelMode.ToString(System.Globalization.CultureInfo.InvariantCulture));
             searchStartedAt = host.Elapsed;
         }
         if (settledAt < 0 && panel.isMatched)

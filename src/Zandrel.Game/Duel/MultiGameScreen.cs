@@ -178,7 +178,8 @@ public static class MultiGameScreen
         var g = group.Transform;
         Backdrop(g, BackdropColor);
         var panel = Node("Panel", g, 0, 0).Transform;
-        UiKit.Sprite(panel, "Frame", "panel", 620, 620, 0, 0);
+        // Tall enough for the home button and "watch replay" under it.
+        UiKit.Sprite(panel, "Frame", "panel", 620, 720, 0, -50);
         m.winTitleLabel = Title(panel, "WinTitleLabel", "mark_win", Text("UI_DuelWin", "YOU WIN!"), Amber);
         m.loseTitleLabel = Title(panel, "LoseTitleLabel", "mark_lose", Text("UI_DuelLose", "YOU LOSE"), RivalColor);
         m.resultScoreLabel = UiKit.Label(panel, "ResultScoreLabel", "", 26, 0, 70, White, bold: true, shrinkTo: 560);
@@ -191,6 +192,7 @@ public static class MultiGameScreen
         UiKit.Sprite(home.Transform, "Icon", "icon_home", 48, 48, -110, 2, depth: 3, nineSlice: false);
         UiKit.Label(home.Transform, "Label", Text("UI_Home", "Home"), 40, 24, 3, White, bold: true, shrinkTo: 220);
         m.gotoLobbyButton = home.SceneObject;
+        Modes.SingleGameScreen.WatchReplayButton(home.Transform, 0, -100, receiver);
         FocusScope(group, FocusPriority.Lobby, "GotoLobbyButton");
     }
 }

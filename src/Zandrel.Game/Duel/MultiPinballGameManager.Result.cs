@@ -20,6 +20,7 @@ public sealed partial class MultiPinballGameManager
         if (resultShown)
             return;
         resultShown = true;
+        Replay.ReplayManager.Current?.GameEnded(totalScore);
         isAutoPlay = false;
         waitEnemyPlay?.SetActive(false);
         enemyGameOverAlert?.SetActive(false);

@@ -24,7 +24,8 @@ public sealed partial class PackageShopContainer : Component
     public Template? packageItemContainer;
 
     /// <summary>Draws the chance of opening; tests give it a seed.</summary>
-    public Random Dice { get; set; } = Random.Shared;
+    // Drawn from the table's seed: a recorded game meets the shop exactly when its replay does.
+    public Random Dice { get; set; } = new(Table.TableRandom.Next(int.MaxValue));
 
     /// <summary>The chance to open: about one call in ten, never once every bundle is bought.</summary>
     public void PackageShopInitialize()

@@ -82,7 +82,7 @@ public sealed class HeadlessMiniRun
     {
         var m = manager!;
         if (autoPlay && m.isAutoShotBall && !m.isAutoPlay)
-            m.OnAutoButton();
+            Replay.ReplayCommands.Perform(Replay.ReplayCommands.MiniAuto);
     }
 
     private void Watch()

@@ -66,6 +66,8 @@ public sealed class HeadlessModeRun
             TableRandom.Seed(seed);
             // Nothing shows the screens: their layout is built only where a press needs it.
             UiSystem.For(host.Engine).DrawsNothing = true;
+            // Headless games are recorded like the window's, into the run's data folder.
+            Replay.ReplayManager.For(host.Engine);
             registerScenes(host.Engine);
             var report = play(host);
             report.Seed = seed;

@@ -3,6 +3,7 @@ using Zandrel.Engine.Hosting;
 using Zandrel.Engine.UI;
 using Zandrel.Game.Data;
 using Zandrel.Game.Frontend;
+using Zandrel.Game.Replay;
 using Zandrel.Game.Scenes;
 using Zandrel.Game.Table;
 
@@ -36,6 +37,9 @@ public sealed class HeadlessSingleRun
     private readonly HeadlessTableStats stats = new();
     private int continueOffers;
 
+    // The player's own draws: the table's numbers stay the table's, so a recording of this game replays without the player.
+    private Random pulls = new(0);
+
     public HeadlessSingleRun(HeadlessHost host, bool autoPlay = true)
     {
         this.host = host;
@@ -57,6 +61,7 @@ public sealed class HeadlessSingleRun
         try
         {
             GameBoot.EnsureLoaded(engine);
+            pulls = new Random(TableRandom.Next(int.MaxValue));
             int ticketsBefore = UserInfoManager.GetInstance().ticketCount;
             run.StartClocks();
 
@@ -92,29 +97,28 @@ public sealed class HeadlessSingleRun
             // The continue offer is declined, and so is anything else that asks.
             if (m.isContinuGameCheck)
                 continueOffers++;
-            dialog.OnCancel();
+            ReplayCommands.Perform(ReplayCommands.CancelDialog);
             return;
         }
         if (m.packageShopContainer != null && ModeUi.IsShown(m.packageShopContainer.SceneObject))
         {
-            m.packageShopContainer!.OnClose();
+            ReplayCommands.Perform(ReplayCommands.CloseShop);
             return;
         }
-        var startPanel = ModeUi.IsShown(m.singlePlayStartPopup) ? m.singlePlayStartPopup : ModeUi.IsShown(m.restartSinglePlayStartPopup) ? m.restartSinglePlayStartPopup : null;
-        if (startPanel != null)
+        if (ReplayCommands.ShownStartPanel() != null)
         {
-            startPanel.GetComponent<SinglePlayStartPopupManager>()?.OnStartGame();
+            ReplayCommands.Perform(ReplayCommands.StartSingle);
             return;
         }
         if (ModeUi.IsShown(m.waitUIGroup))
         {
-            m.OnSinglePlayStartButton();
+            ReplayCommands.Perform(ReplayCommands.OpenStartPanel);
             return;
         }
         if (!ModeUi.IsShown(m.ingameUIGroup))
             return;
         if (autoPlay && !m.isAutoPlay && m.autoButton is { IsEnabled: true } button && button.IsActiveAndEnabled)
-            button.Click();
+            ReplayCommands.Perform(ReplayCommands.SingleAuto);
         PullPlungerIfWaiting(m);
     }
 
@@ -147,7 +151,7 @@ public sealed class HeadlessSingleRun
             input.SetPointerButton(0, true);
             pullStartedAt = now;
             float travel = m.shooterController != null ? m.shooterController.spring_EndPoz - m.shooterController.spring_StartPoz : 1f;
-            pullSeconds = MathF.Max(travel, 0.05f) * TableRandom.Range(ShortestPull, LongestPull) + 0.05f;
+            pullSeconds = MathF.Max(travel, 0.05f) * (ShortestPull + (float)pulls.NextDouble() * (LongestPull - ShortestPull)) + 0.05f;
         }
     }
 

@@ -152,4 +152,11 @@ public abstract class PinballGameManager : Component
         };
         return obj?.GetComponentInParent<BallController>()?.SceneObject ?? obj;
     }
+
+    /// <summary>The result panel's "watch replay": the game just ended, in a viewer window of its own.</summary>
+    public void OnWatchReplay()
+    {
+        Sound.SoundManager.Instance.PlaySFX("button_beep", 0, false);
+        Replay.ReplayWatch.Open(Engine, Replay.ReplayManager.For(Engine).LastSaved);
+    }
 }

@@ -30,7 +30,8 @@ public static partial class SingleGameScreen
         SkipBackdrop(g, receiver, nameof(SinglePinballGameManager.OnResultSkip));
 
         var panel = Node("Panel", g, 0, 10).Transform;
-        Sprite(panel, "Frame", "panel", 650, 930, 0, 0);
+        // Reaches below the home and restart buttons to hold "watch replay".
+        Sprite(panel, "Frame", "panel", 650, 1010, 0, -40);
         var title = Sprite(panel, "TitleBar", "panel_title", 380, 76, 0, 462, depth: 2);
         Label(title.Transform, "Title", Text("UI_Result", "Result").ToUpperInvariant(), 40, 0, 2, White, bold: true, depth: 3);
 
@@ -67,5 +68,6 @@ public static partial class SingleGameScreen
         Caption(home, Text("UI_Home", "Home"), "icon_home", 32);
         var restart = Button(buttons.Transform, "RestartButton", "primary", 270, 96, 145, 0, receiver, nameof(SinglePinballGameManager.OnRestartGame));
         Caption(restart, Text("UI_Restart", "Restart"), "icon_refresh", 32);
+        WatchReplayButton(buttons.Transform, 0, -100, receiver);
     }
 }

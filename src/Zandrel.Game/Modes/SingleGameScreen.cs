@@ -126,6 +126,14 @@ public static partial class SingleGameScreen
         });
     }
 
+    /// <summary>The result panels' "watch replay" button under their other buttons, sending OnWatchReplay to the mode's manager.</summary>
+    internal static UiButton WatchReplayButton(Transform parent, float x, float y, SceneObject receiver)
+    {
+        var button = Button(parent, "WatchReplayButton", "secondary", 320, 76, x, y, receiver, nameof(PinballGameManager.OnWatchReplay));
+        Caption(button, Text("UI_WatchReplay", "Watch Replay"), "icon_play", 26);
+        return button;
+    }
+
     /// <summary>A caption with an icon on a button face.</summary>
     internal static void Caption(UiButton button, string text, string icon, float size)
     {

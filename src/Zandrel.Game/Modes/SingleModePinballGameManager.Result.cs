@@ -27,6 +27,7 @@ public sealed partial class SingleModePinballGameManager
 
     private IEnumerator ShowResult()
     {
+        Replay.ReplayManager.Current?.GameEnded(totalScore);
         if (resultTitleLabel != null)
             UIHelper.ResetForwardTweener(resultTitleLabel, true);
         isAutoShotBall = false;

@@ -129,7 +129,8 @@ public static partial class SingleModeScreen
         SkipBackdrop(g, receiver, nameof(SingleModePinballGameManager.OnResultSkip));
 
         var panel = UiKit.Node("Panel", g, 0, 20).Transform;
-        Sprite(panel, "Frame", "panel", 620, 720, 0, 0);
+        // Reaches below the home and restart buttons to hold "watch replay".
+        Sprite(panel, "Frame", "panel", 620, 800, 0, -40);
         var title = Sprite(panel, "TitleBar", "panel_title", 380, 76, 0, 357, depth: 2);
         Label(title.Transform, "Title", Text("UI_Result", "Result").ToUpperInvariant(), 40, 0, 2, UiKit.White, bold: true, depth: 3);
         title.SceneObject.AddComponent<TweenScale>(tw =>
@@ -166,6 +167,7 @@ public static partial class SingleModeScreen
         Caption(home, Text("UI_Home", "Home"), "icon_home", 32);
         var restart = Button(buttons.Transform, "RestartButton", "primary", 260, 96, 140, 0, receiver, nameof(SingleModePinballGameManager.OnRestartGame));
         Caption(restart, Text("UI_Restart", "Restart"), "icon_refresh", 32);
+        WatchReplayButton(buttons.Transform, 0, -100, receiver);
 
         m.loadingProgressLabel = Label(g, "LoadingProgressLabel", "", 26, 0, -440, UiKit.Dim, bold: true);
     }

@@ -149,6 +149,7 @@ public sealed partial class SinglePinballGameManager
 
     private void StartNewGame()
     {
+        Replay.ReplayManager.Current?.GameStarted();
         isContinuGameCheck = false;
         AllDestroyBall();
         resultUIGroup?.SetActive(false);

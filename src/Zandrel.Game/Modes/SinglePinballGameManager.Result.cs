@@ -29,6 +29,10 @@ public sealed partial class SinglePinballGameManager
 
     private IEnumerator ShowResult()
     {
+        long bonusPoints = 0;
+        for (int i = 0; i < triggersCompleteCount.Length && i < (int)TriggerType.Size; i++)
+            bonusPoints += (long)(triggersCompleteCount[i] * Common.eventTriggerAddPoint);
+        Replay.ReplayManager.Current?.GameEnded((long)totalScore + bonusPoints);
         stageContinueCount = 0;
         userInfoManager.SaveData();
         newRecordEffect?.SetActive(false);

@@ -10,6 +10,7 @@ public static class GameSetup
 
     public static void Register(GameEngine engine)
     {
+        Replay.ReplayManager.For(engine);
         StartUpScenes.Register(engine);
         AgreeScene.Register(engine);
         DemoScene.Register(engine);

@@ -78,6 +78,8 @@ public sealed class LaunchOptionsTests
     [InlineData("--games 0", "--games")]
     [InlineData("--headless --games 2", "--games")]
     [InlineData("fullscreen", "fullscreen")]
+    [InlineData("--replay", "--replay")]
+    [InlineData("--headless --play mini --replay a.zrp", "--replay")]
     public void Parse_BadOption_MessageNamesIt(string line, string named)
     {
         var e = Assert.Throws<FormatException>(() => LaunchOptions.Parse(line.Split(' ')));
@@ -101,6 +103,32 @@ public sealed class LaunchOptionsTests
         finally
         {
             Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>A replay that cannot be played ends the headless check with its own exit code and a reason, not a crash.</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("ZNDRPLAY")]
+    [InlineData("not a replay at all")]
+    public void Main_HeadlessReplayThatCannotPlay_ExitCode6(string? content)
+    {
+        string file = Path.Combine(Path.GetTempPath(), "zandrel-replay-" + Guid.NewGuid().ToString("N") + ".zrp");
+        if (content != null)
+            File.WriteAllText(file, content);
+        var error = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(6, Program.Main(new[] { "--headless", "--replay", file }));
+            Assert.Contains("Cannot play the replay", error.ToString());
+        }
+        finally
+        {
+            Console.SetError(before);
+            File.Delete(file);
         }
     }
 }
