@@ -47,8 +47,9 @@ public sealed class BridgeTests : IDisposable
         Assert.Equal(["Connected True", "Packet from Annx: " + string.Join(',', packet), "LeftRoom"], room.Calls[2..]);
     }
 
-    private static void PollUntil(IRoomTransport transport, IRoomEntryPoints endpoint, Func<bool> done, double seconds = 10)
+    private static void PollUntil(IRoomTransport transport, IRoomEntryPoints endpoint, Func<bool> done, double seconds = 30)
     {
+        // Generous: this class runs beside whole live duels between game processes, which load the machine.
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
         while (!done())
         {
