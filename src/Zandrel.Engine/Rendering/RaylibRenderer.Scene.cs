@@ -11,23 +11,38 @@ public sealed unsafe partial class RaylibRenderer
     private MaterialBlend currentBlend;
     private int culling;
 
-    private void DrawCamera(Camera camera, float aspect, int fbWidth, int fbHeight)
+    /// <summary>Draws what the camera sees, leaving out the opaque items that came from the still picture.</summary>
+    private void DrawCamera(Camera camera, float aspect, int fbWidth, int fbHeight, bool clear)
     {
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.Viewport(0, 0, fbWidth, fbHeight);
-        Clear(camera.ClearMode, camera.ClearColor);
+        if (clear)
+            Clear(camera.ClearMode, camera.ClearColor);
         BeginCamera(camera, aspect);
         lit.Set(lit.GlowPass, 0);
 
         for (int i = 0; i < queue.Opaque.Count; i++)
-            DrawItem(queue.Opaque[i], glowPass: false);
+        {
+            if (!queue.Opaque[i].Still)
+                DrawItem(queue.Opaque[i], glowPass: false);
+        }
         if (queue.Shadows.Count > 0)
             DrawShadows(camera);
         RL.Rlgl.DisableDepthMask();
         for (int i = 0; i < queue.Transparent.Count; i++)
-            DrawItem(queue.Transparent[i], glowPass: false);
+        {
+            if (!IsInvisible(queue.Transparent[i]))
+                DrawItem(queue.Transparent[i], glowPass: false);
+        }
         EndCamera();
     }
+
+    /// <summary>
+    /// A see-through surface whose colour has no alpha adds nothing (the shader scales colour, emission and alpha
+    /// by it): flashes faded out are skipped.
+    /// </summary>
+    private static bool IsInvisible(in DrawItem item) =>
+        item.Material.IsTransparent && item.Material.BaseColor.W * item.Material.TintColor.W <= 0;
 
     private static void Clear(CameraClearMode mode, Vector4 color)
     {

@@ -27,14 +27,26 @@ public sealed unsafe partial class RaylibRenderer
             Clear(CameraClearMode.Color, new Vector4(0, 0, 0, 1));
     }
 
-    private void PresentSceneTarget(int fbWidth, int fbHeight)
+    /// <summary>
+    /// Puts the scene target on the screen with one quad, adding the still picture's glow and this frame's glow
+    /// (each already blurred) in the same pass.
+    /// </summary>
+    private void PresentFast(RenderSettings settings, int fbWidth, int fbHeight, bool withStillGlow, bool withMovingGlow)
     {
+        if (withMovingGlow)
+            BlurFast(glowTarget, settings);
         Begin2D(fbWidth, fbHeight, fbWidth, fbHeight);
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        RL.Raylib.BeginShaderMode(present);
+        var weights = new Vector2(withStillGlow ? 1 : 0, withMovingGlow ? 1 : 0);
+        RL.Raylib.SetShaderValue(present, presentGlowWeights, &weights, RL.ShaderUniformDataType.Vec2);
+        // Unused samplers still need a texture: the scene's own stands in, weighed 0.
+        RL.Raylib.SetShaderValueTexture(present, presentStillGlow, withStillGlow ? stillGlow.Texture : sceneTarget.Texture);
+        RL.Raylib.SetShaderValueTexture(present, presentMovingGlow, withMovingGlow ? glowTarget.Texture : sceneTarget.Texture);
         // Render textures are stored bottom-up; a negative height reads them the right way round.
         RL.Raylib.DrawTexturePro(sceneTarget.Texture, new RL.Rectangle(0, 0, sceneWidth, -sceneHeight),
             new RL.Rectangle(0, 0, fbWidth, fbHeight), Vector2.Zero, 0, Opaque);
-        RL.Rlgl.DrawRenderBatchActive();
+        RL.Raylib.EndShaderMode();
         Stats.DrawCalls++;
     }
 

@@ -313,4 +313,22 @@ internal static class ShaderSources
             finalColor = vec4(sum * gain, 1.0);
         }
         """;
+
+    /// <summary>Fast quality's last pass: the scene target, plus two blurred glow targets (still parts, the rest), each weighed.</summary>
+    public const string PresentFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D stillGlow;
+        uniform sampler2D movingGlow;
+        uniform vec2 glowWeights;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            c += texture(stillGlow, fragTexCoord).rgb * glowWeights.x + texture(movingGlow, fragTexCoord).rgb * glowWeights.y;
+            finalColor = vec4(c, 1.0);
+        }
+        """;
 }
