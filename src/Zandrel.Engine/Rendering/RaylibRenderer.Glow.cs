@@ -117,7 +117,7 @@ public sealed unsafe partial class RaylibRenderer
         for (int i = 0; i < queue.Transparent.Count; i++)
         {
             var item = queue.Transparent[i];
-            if (ShinesThrough(item))
+            if (!item.Still && ShinesThrough(item))
                 DrawItem(item, glowPass: true);
         }
         EndCamera();
@@ -135,14 +135,14 @@ public sealed unsafe partial class RaylibRenderer
         }
         foreach (var item in queue.Transparent)
         {
-            if (ShinesThrough(item))
+            if (!item.Still && ShinesThrough(item))
                 return true;
         }
         return false;
     }
 
     private static bool ShinesThrough(in DrawItem item) =>
-        item.Renderer.CastsGlow && (item.Material.IsEmissive || item.Material.Blend == MaterialBlend.Additive) && !IsInvisible(item);
+        item.Renderer.CastsGlow && (item.Material.IsEmissive || item.Material.Blend == MaterialBlend.Additive) && !item.Material.DrawsNothing;
 
     /// <summary>Blurs the glow target twice in both directions, widening the second time, and adds it over the picture.</summary>
     private void ComposeGlow(RenderSettings settings, int fbWidth, int fbHeight)

@@ -11,7 +11,6 @@ public sealed unsafe partial class RaylibRenderer
     private MaterialBlend currentBlend;
     private int culling;
 
-    /// <summary>Draws what the camera sees, leaving out the opaque items that came from the still picture.</summary>
     private void DrawCamera(Camera camera, float aspect, int fbWidth, int fbHeight, bool clear)
     {
         RL.Rlgl.DrawRenderBatchActive();
@@ -22,27 +21,18 @@ public sealed unsafe partial class RaylibRenderer
         lit.Set(lit.GlowPass, 0);
 
         for (int i = 0; i < queue.Opaque.Count; i++)
-        {
-            if (!queue.Opaque[i].Still)
-                DrawItem(queue.Opaque[i], glowPass: false);
-        }
+            DrawItem(queue.Opaque[i], glowPass: false);
         if (queue.Shadows.Count > 0)
             DrawShadows(camera);
         RL.Rlgl.DisableDepthMask();
         for (int i = 0; i < queue.Transparent.Count; i++)
         {
-            if (!IsInvisible(queue.Transparent[i]))
+            if (!queue.Transparent[i].Material.DrawsNothing)
                 DrawItem(queue.Transparent[i], glowPass: false);
         }
         EndCamera();
     }
 
-    /// <summary>
-    /// A see-through surface whose colour has no alpha adds nothing (the shader scales colour, emission and alpha
-    /// by it): flashes faded out are skipped.
-    /// </summary>
-    private static bool IsInvisible(in DrawItem item) =>
-        item.Material.IsTransparent && item.Material.BaseColor.W * item.Material.TintColor.W <= 0;
 
     private static void Clear(CameraClearMode mode, Vector4 color)
     {

@@ -5,9 +5,14 @@ using RL = Raylib_cs;
 namespace Zandrel.Engine.Rendering;
 
 /// <summary>
-/// Fast quality keeps a picture (colour and depth) of the opaque renderers that hold still, and the blurred glow of
-/// those among them that shine; each frame copies the picture in and draws only the rest (see <see cref="StillCache"/>).
+/// Fast quality keeps a picture (colour and depth) of the renderers that hold still, and the blurred glow of those
+/// among them that shine; each frame copies the picture in and draws only the rest (see <see cref="StillCache"/>).
 /// Copying a picture costs software GL far less than the table's triangles and lights.
+/// <para>
+/// Something drawn over the picture behind a still see-through part (a ball under a ramp) would hide that part, so
+/// where a moving renderer meets one, the box it covers is first put back as the still opaque renderers alone left
+/// it (a second picture), and after the moving renderers the still see-through ones are drawn again, clipped to it.
+/// </para>
 /// </summary>
 public sealed unsafe partial class RaylibRenderer
 {
@@ -20,7 +25,9 @@ public sealed unsafe partial class RaylibRenderer
     private readonly StillCache still = new();
     private readonly float[] sceneValues = new float[SceneValueCount];
     private int sceneVersion;
-    private RL.RenderTexture2D stillTarget, stillGlow;
+    private readonly List<ScreenRect> repairs = new();
+    private readonly List<ScreenRect> seeThroughRects = new();
+    private RL.RenderTexture2D stillTarget, stillOpaque, stillGlow;
     private int stillWidth, stillHeight, stillGlowWidth, stillGlowHeight;
     private bool stillGlows;
 
@@ -40,14 +47,14 @@ public sealed unsafe partial class RaylibRenderer
     {
         var key = new StillView(camera.ViewMatrix, camera.GetProjectionMatrix(aspect), fbWidth, fbHeight,
             camera.ClearMode, camera.ClearColor, sceneVersion);
-        return still.Plan(key, CollectionsMarshal.AsSpan(queue.Opaque));
+        return still.Plan(key, CollectionsMarshal.AsSpan(queue.Opaque), CollectionsMarshal.AsSpan(queue.Transparent));
     }
 
     /// <summary>Draws the still renderers into the picture, and their glow (blurred, with the gain) into its own target.</summary>
     private void DrawStillPicture(Camera camera, float aspect, int fbWidth, int fbHeight, RenderSettings settings)
     {
         EnsureStillTargets(fbWidth, fbHeight);
-        RL.Raylib.BeginTextureMode(stillTarget);
+        RL.Raylib.BeginTextureMode(stillOpaque);
         // The same start as the scene target: black, then the camera's own clear.
         Clear(CameraClearMode.Color, new Vector4(0, 0, 0, 1));
         Clear(camera.ClearMode, camera.ClearColor);
@@ -57,6 +64,16 @@ public sealed unsafe partial class RaylibRenderer
         {
             if (queue.Opaque[i].Still)
                 DrawItem(queue.Opaque[i], glowPass: false);
+        }
+        EndCamera();
+        RL.Raylib.BeginTextureMode(stillTarget);
+        Blit(stillOpaque, stillTarget, new ScreenRect(0, 0, stillWidth, stillHeight), ColorBufferBit | DepthBufferBit);
+        BeginCamera(camera, aspect);
+        RL.Rlgl.DisableDepthMask();
+        for (int i = 0; i < queue.Transparent.Count; i++)
+        {
+            if (queue.Transparent[i].Still)
+                DrawItem(queue.Transparent[i], glowPass: false);
         }
         EndCamera();
         RL.Raylib.EndTextureMode();
@@ -86,6 +103,15 @@ public sealed unsafe partial class RaylibRenderer
                 stillGlows = true;
             }
         }
+        for (int i = 0; i < queue.Transparent.Count; i++)
+        {
+            var item = queue.Transparent[i];
+            if (item.Still && ShinesThrough(item))
+            {
+                DrawItem(item, glowPass: true);
+                stillGlows = true;
+            }
+        }
         EndCamera();
         lit.Set(lit.GlowPass, 0);
         RL.Raylib.EndTextureMode();
@@ -93,19 +119,102 @@ public sealed unsafe partial class RaylibRenderer
             BlurFast(stillGlow, settings);
     }
 
-    /// <summary>Copies the picture's colour and depth into the scene target, which must be the one being drawn into.</summary>
-    private void CopyStillPicture()
+    /// <summary>
+    /// Into the scene target, which must be the one being drawn into: the picture, then what it does not cover, with
+    /// the still see-through parts drawn again wherever something moving meets them.
+    /// </summary>
+    private void DrawOverStillPicture(Camera camera, float aspect, int fbWidth, int fbHeight)
+    {
+        RL.Rlgl.Viewport(0, 0, fbWidth, fbHeight);
+        Blit(stillTarget, sceneTarget, new ScreenRect(0, 0, stillWidth, stillHeight), ColorBufferBit | DepthBufferBit);
+        FindRepairs(camera, aspect);
+        foreach (var rect in repairs)
+            Blit(stillOpaque, sceneTarget, rect, ColorBufferBit);
+
+        BeginCamera(camera, aspect);
+        lit.Set(lit.GlowPass, 0);
+        for (int i = 0; i < queue.Opaque.Count; i++)
+        {
+            if (!queue.Opaque[i].Still)
+                DrawItem(queue.Opaque[i], glowPass: false);
+        }
+        if (queue.Shadows.Count > 0)
+            DrawShadows(camera);
+        RL.Rlgl.DisableDepthMask();
+        foreach (var rect in repairs)
+        {
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Rlgl.EnableScissorTest();
+            RL.Rlgl.Scissor(rect.X0, rect.Y0, rect.Width, rect.Height);
+            for (int i = 0; i < queue.Transparent.Count; i++)
+            {
+                if (queue.Transparent[i].Still && seeThroughRects[i].Overlaps(rect))
+                    DrawItem(queue.Transparent[i], glowPass: false);
+            }
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Rlgl.DisableScissorTest();
+        }
+        for (int i = 0; i < queue.Transparent.Count; i++)
+        {
+            var item = queue.Transparent[i];
+            if (!item.Still && !item.Material.DrawsNothing)
+                DrawItem(item, glowPass: false);
+        }
+        EndCamera();
+    }
+
+    /// <summary>The boxes (never overlapping) where a moving renderer or a shadow meets a still see-through part.</summary>
+    private void FindRepairs(Camera camera, float aspect)
+    {
+        repairs.Clear();
+        seeThroughRects.Clear();
+        var viewProjection = camera.ViewMatrix * camera.GetProjectionMatrix(aspect);
+        bool anySeeThrough = false;
+        foreach (var item in queue.Transparent)
+        {
+            seeThroughRects.Add(item.Still ? ScreenRect.FromBounds(item.Mesh.Bounds.Transform(item.World), viewProjection, stillWidth, stillHeight) : default);
+            anySeeThrough |= item.Still;
+        }
+        if (!anySeeThrough)
+            return;
+        foreach (var item in queue.Opaque)
+        {
+            if (!item.Still)
+                AddRepair(ScreenRect.FromBounds(item.Mesh.Bounds.Transform(item.World), viewProjection, stillWidth, stillHeight));
+        }
+        foreach (var shadow in queue.Shadows)
+        {
+            var reach = new Vector3(shadow.Radius);
+            AddRepair(ScreenRect.FromBounds(new Bounds(shadow.Center - reach, shadow.Center + reach), viewProjection, stillWidth, stillHeight));
+        }
+    }
+
+    private void AddRepair(ScreenRect rect)
+    {
+        foreach (var seeThrough in seeThroughRects)
+        {
+            if (seeThrough.Overlaps(rect))
+            {
+                ScreenRect.AddMerged(repairs, rect);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Copies a box of <paramref name="from"/> into the same box of <paramref name="to"/>, which is then bound for drawing.</summary>
+    private void Blit(RL.RenderTexture2D from, RL.RenderTexture2D to, ScreenRect rect, int buffers)
     {
         RL.Rlgl.DrawRenderBatchActive();
-        RL.Rlgl.BindFramebuffer(ReadFramebuffer, stillTarget.Id);
-        BlitFramebuffer(0, 0, stillWidth, stillHeight, 0, 0, stillWidth, stillHeight, ColorBufferBit | DepthBufferBit);
-        RL.Rlgl.BindFramebuffer(ReadFramebuffer, sceneTarget.Id);
+        RL.Rlgl.BindFramebuffer(ReadFramebuffer, from.Id);
+        BlitFramebuffer(rect.X0, rect.Y0, rect.X1, rect.Y1, rect.X0, rect.Y0, rect.X1, rect.Y1, buffers);
+        RL.Rlgl.BindFramebuffer(ReadFramebuffer, to.Id);
         Stats.DrawCalls++;
     }
 
-    // The binding of Raylib-cs 7 declares this without its arguments; the native function takes these nine.
+    // The binding of Raylib-cs 7 declares this without its arguments; the native function takes these nine and
+    // hands them to glBlitFramebuffer as they are (corners, not sizes).
     [DllImport(RL.Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer", CallingConvention = CallingConvention.Cdecl)]
-    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+    private static extern void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
 
     private void EnsureStillTargets(int fbWidth, int fbHeight)
     {
@@ -113,6 +222,7 @@ public sealed unsafe partial class RaylibRenderer
             return;
         UnloadStillTargets();
         stillTarget = RL.Raylib.LoadRenderTexture(fbWidth, fbHeight);
+        stillOpaque = RL.Raylib.LoadRenderTexture(fbWidth, fbHeight);
         stillWidth = fbWidth;
         stillHeight = fbHeight;
     }
@@ -133,7 +243,10 @@ public sealed unsafe partial class RaylibRenderer
     private void UnloadStillTargets()
     {
         if (stillWidth != 0)
+        {
             RL.Raylib.UnloadRenderTexture(stillTarget);
+            RL.Raylib.UnloadRenderTexture(stillOpaque);
+        }
         if (stillGlowWidth != 0)
             RL.Raylib.UnloadRenderTexture(stillGlow);
         stillWidth = stillHeight = stillGlowWidth = stillGlowHeight = 0;

@@ -199,13 +199,16 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
             else if (plan == StillPlan.Reuse && still.GlowStale)
                 DrawStillGlow(camera, aspect, fbWidth, fbHeight, settings);
             BeginSceneTarget(fbWidth, fbHeight, clear: i == 0 && plan == StillPlan.Direct);
-            if (plan != StillPlan.Direct)
+            if (plan == StillPlan.Direct)
             {
-                CopyStillPicture();
+                DrawCamera(camera, aspect, fbWidth, fbHeight, clear: true);
+            }
+            else
+            {
+                DrawOverStillPicture(camera, aspect, fbWidth, fbHeight);
                 Stats.StillRenderers = still.Members;
                 withStillGlow = stillGlows && settings.GlowEnabled;
             }
-            DrawCamera(camera, aspect, fbWidth, fbHeight, clear: plan == StillPlan.Direct);
             RL.Raylib.EndTextureMode();
             if (settings.GlowEnabled)
                 movingGlow = DrawGlowPassFast(camera, aspect, fbWidth, fbHeight, movingGlow);

@@ -1,14 +1,14 @@
 namespace Zandrel.Engine.Rendering;
 
 /// <summary>
-/// Decides, frame by frame, which opaque renderers of a camera go into one cached picture (colour and depth) that
-/// later frames copy in instead of drawing them again. Under software GL most of a table costs its triangles and
+/// Decides, frame by frame, which renderers of a camera go into one cached picture (colour and depth) that later
+/// frames copy in instead of drawing them again. Under software GL most of a table costs its triangles and
 /// lights every frame although it does not move; only the balls, flippers and a few lamps change.
 /// <para>
 /// A renderer joins the picture once it has held still (same <see cref="DrawState"/>) for its quiet time. A member
 /// whose look changes but not its place (a lamp switched on) is drawn again over the picture every frame from then
-/// on: the same triangles at the same depths cover its old pixels exactly, so the picture stays good. A member that
-/// moves or goes spoils the picture: it is drawn again without it, and the member's quiet time doubles, so a part
+/// on: the same triangles at the same depths cover its old pixels exactly, so the picture stays good. A see-through
+/// member cannot be drawn over itself, so any change of one spoils the picture, as does a member that moves or goes: it is drawn again without it, and the member's quiet time doubles, so a part
 /// that keeps moving settles among the renderers drawn every frame. Any change of the camera or of the lights makes
 /// the picture useless until the view has settled.
 /// </para>
@@ -58,9 +58,9 @@ internal sealed class StillCache
     public bool GlowStale { get; private set; }
 
     /// <summary>
-    /// Looks at this frame's opaque items of the camera and marks those that the picture covers (<see cref="DrawItem.Still"/>).
+    /// Looks at this frame's items of the camera and marks those that the picture covers (<see cref="DrawItem.Still"/>).
     /// </summary>
-    public StillPlan Plan(in StillView current, Span<DrawItem> opaque)
+    public StillPlan Plan(in StillView current, Span<DrawItem> opaque, Span<DrawItem> transparent)
     {
         frame++;
         GlowStale = false;
@@ -74,29 +74,7 @@ internal sealed class StillCache
         }
 
         frameEntries.Clear();
-        int membersSeen = 0;
-        for (int i = 0; i < opaque.Length; i++)
-        {
-            ref var item = ref opaque[i];
-            item.Still = false;
-            var state = DrawState.Of(item);
-            if (!entries.TryGetValue(item.Renderer, out var entry))
-            {
-                entry = new Entry { State = state, ChangedFrame = frame, QuietFrames = FirstQuietFrames, Picture = -1 };
-                entries.Add(item.Renderer, entry);
-            }
-            else if (entry.State != state)
-            {
-                if (pictureValid && entry.Picture == picture)
-                    MemberChanged(entry, state);
-                entry.State = state;
-                entry.ChangedFrame = frame;
-            }
-            entry.SeenFrame = frame;
-            frameEntries.Add(entry);
-            if (entry.Picture == picture)
-                membersSeen++;
-        }
+        int membersSeen = Observe(opaque, seeThrough: false) + Observe(transparent, seeThrough: true);
         // A member that is gone from view (hidden, destroyed, turned see-through) is still in the picture.
         if (pictureValid && membersSeen != pictureMembers)
             pictureValid = false;
@@ -107,22 +85,56 @@ internal sealed class StillCache
             return StillPlan.Direct;
         if (pictureValid && (frame - pictureFrame < JoinIntervalFrames || !AnyNewlyStill()))
         {
-            for (int i = 0; i < opaque.Length; i++)
-            {
-                var entry = frameEntries[i];
-                opaque[i].Still = entry.Picture == picture && !entry.Overdrawn;
-                if (opaque[i].Still)
-                    Members++;
-            }
+            MarkMembers(opaque, 0);
+            MarkMembers(transparent, opaque.Length);
             return StillPlan.Reuse;
         }
         GlowStale = false;
-        return Rebuild(opaque);
+        return Rebuild(opaque, transparent);
     }
 
-    private void MemberChanged(Entry entry, in DrawState state)
+    private int Observe(Span<DrawItem> items, bool seeThrough)
     {
-        if (state.SameShapeAs(entry.State))
+        int membersSeen = 0;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref var item = ref items[i];
+            item.Still = false;
+            var state = DrawState.Of(item);
+            if (!entries.TryGetValue(item.Renderer, out var entry))
+            {
+                entry = new Entry { State = state, ChangedFrame = frame, QuietFrames = FirstQuietFrames, Picture = -1 };
+                entries.Add(item.Renderer, entry);
+            }
+            else if (entry.State != state)
+            {
+                if (pictureValid && entry.Picture == picture)
+                    MemberChanged(entry, state, seeThrough);
+                entry.State = state;
+                entry.ChangedFrame = frame;
+            }
+            entry.SeenFrame = frame;
+            frameEntries.Add(entry);
+            if (entry.Picture == picture)
+                membersSeen++;
+        }
+        return membersSeen;
+    }
+
+    private void MarkMembers(Span<DrawItem> items, int first)
+    {
+        for (int i = 0; i < items.Length; i++)
+        {
+            var entry = frameEntries[first + i];
+            items[i].Still = entry.Picture == picture && !entry.Overdrawn;
+            if (items[i].Still)
+                Members++;
+        }
+    }
+
+    private void MemberChanged(Entry entry, in DrawState state, bool seeThrough)
+    {
+        if (!seeThrough && state.SameShapeAs(entry.State))
         {
             entry.Overdrawn = true;
             GlowStale |= entry.State.Glows;
@@ -132,20 +144,10 @@ internal sealed class StillCache
         entry.QuietFrames = Math.Min(entry.QuietFrames * 2, MaxQuietFrames);
     }
 
-    private StillPlan Rebuild(Span<DrawItem> opaque)
+    private StillPlan Rebuild(Span<DrawItem> opaque, Span<DrawItem> transparent)
     {
         int next = picture + 1;
-        int members = 0;
-        for (int i = 0; i < opaque.Length; i++)
-        {
-            var entry = frameEntries[i];
-            if (frame - entry.ChangedFrame < entry.QuietFrames)
-                continue;
-            entry.Picture = next;
-            entry.Overdrawn = false;
-            opaque[i].Still = true;
-            members++;
-        }
+        int members = Join(opaque, 0, next) + Join(transparent, opaque.Length, next);
         if (members == 0)
         {
             pictureValid = false;
@@ -158,6 +160,23 @@ internal sealed class StillCache
         pictureFrame = frame;
         Rebuilds++;
         return StillPlan.Rebuild;
+    }
+
+    private int Join(Span<DrawItem> items, int first, int next)
+    {
+        int members = 0;
+        for (int i = 0; i < items.Length; i++)
+        {
+            var entry = frameEntries[first + i];
+            // A faded-out flash draws nothing: kept out, its fading in does not spoil the picture.
+            if (frame - entry.ChangedFrame < entry.QuietFrames || items[i].Material.DrawsNothing)
+                continue;
+            entry.Picture = next;
+            entry.Overdrawn = false;
+            items[i].Still = true;
+            members++;
+        }
+        return members;
     }
 
     private bool AnyNewlyStill()
