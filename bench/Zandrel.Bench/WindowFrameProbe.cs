@@ -30,7 +30,7 @@ public static class WindowFrameProbe
         try
         {
             using var host = new WindowHost(Options(data),
-                new WindowHostOptions { FrameLimit = frames, ScreenshotFile = screenshot, Multisampling = Environment.GetEnvironmentVariable("ZMSAA") != "0" });
+                new WindowHostOptions { FrameLimit = frames, ScreenshotFile = screenshot });
             var engine = host.Engine;
             GameSetup.Register(engine);
             engine.Scenes.Register(EmptyScene, _ => new SceneObject("Camera").AddComponent<Camera>());
