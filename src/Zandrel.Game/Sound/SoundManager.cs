@@ -29,7 +29,8 @@ public sealed class SoundManager : Component
     public bool isEnableBGM = true;
     public bool isEnableSFX = true;
     public bool initBGM;
-    public Dictionary<string, float> lastSFXPlayTime = new(StringComparer.Ordinal);
+    // Sized for every effect up front, so noting a sound's first play does not grow it in the middle of a frame.
+    public Dictionary<string, float> lastSFXPlayTime = new(SoundBank.EffectNames.Count, StringComparer.Ordinal);
 
     /// <summary>The sound manager of the running engine: one found in the scene, or a new one kept across scene loads.</summary>
     public static SoundManager Instance
@@ -57,6 +58,9 @@ public sealed class SoundManager : Component
         for (int i = 0; i < sfxAudioSource.Length; i++)
             sfxAudioSource[i] = SceneObject.AddComponent<AudioSource>(s => s.SpatialBlend = 0);
         bgmAudioSource = SceneObject.AddComponent<AudioSource>(s => s.Loop = true);
+        // Every effect is loaded now, so the first hit of a sound in play costs the frame nothing.
+        foreach (string name in SoundBank.EffectNames)
+            PreloadSFX(name);
         SetEnableBGM(Prefs.GetBoolean(PrefsKeys.SettingBGM, true));
         SetEnableSFX(Prefs.GetBoolean(PrefsKeys.SettingSFX, true));
     }
