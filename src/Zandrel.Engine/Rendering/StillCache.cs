@@ -77,7 +77,7 @@ internal sealed class StillCache
         int membersSeen = Observe(opaque, seeThrough: false) + Observe(transparent, seeThrough: true);
         // A member that is gone from view (hidden, destroyed, turned see-through) is still in the picture.
         if (pictureValid && membersSeen != pictureMembers)
-            pictureValid = false;
+            MembersLeft();
         if (frame % ForgetAfterFrames == 0)
             Forget();
 
@@ -142,6 +142,23 @@ internal sealed class StillCache
         }
         pictureValid = false;
         entry.QuietFrames = Math.Min(entry.QuietFrames * 2, MaxQuietFrames);
+    }
+
+    /// <summary>
+    /// Members missing this frame (hidden, deactivated, culled) spoil the picture; like a member that moved, each
+    /// waits twice as long before joining again, so a flash shown now and then settles outside the picture.
+    /// </summary>
+    private void MembersLeft()
+    {
+        pictureValid = false;
+        foreach (var entry in entries.Values)
+        {
+            if (entry.Picture == picture && entry.SeenFrame != frame)
+            {
+                entry.ChangedFrame = frame;
+                entry.QuietFrames = Math.Min(entry.QuietFrames * 2, MaxQuietFrames);
+            }
+        }
     }
 
     private StillPlan Rebuild(Span<DrawItem> opaque, Span<DrawItem> transparent)

@@ -54,21 +54,34 @@ public sealed class StillCacheTests : IDisposable
         Assert.Equal((1, 2), (cache.Rebuilds, cache.Members));
     }
 
-    [Fact]
-    public void Plan_MemberMoves_PictureDrawnAgainWithoutIt_AndItWaitsTwiceAsLongToJoin()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Plan_MemberMovesOrIsHiddenForAFrame_PictureDrawnAgainWithoutIt_AndEachTimeItWaitsTwiceAsLongToJoin(bool hidden)
     {
         var items = new[] { Item("Wall"), Item("Flipper") };
         PlanUntilRebuilt(items);
 
-        items[1].World = Matrix4x4.CreateRotationY(0.3f);
-        Assert.Equal(StillPlan.Rebuild, Plan(items));
-        Assert.True(items[0].Still);
-        Assert.False(items[1].Still);
+        int framesOut = 0;
+        for (int round = 1; round <= 3; round++)
+        {
+            if (hidden)
+                Assert.Equal(StillPlan.Rebuild, Plan([items[0]]));
+            else
+                items[1].World = Matrix4x4.CreateRotationY(0.3f * round);
+            var plan = Plan(items);
+            if (!hidden)
+                Assert.Equal(StillPlan.Rebuild, plan);
+            Assert.True(items[0].Still);
+            Assert.False(items[1].Still);
 
-        int framesOut = 1;
-        while (Plan(items) != StillPlan.Rebuild || !items[1].Still)
-            framesOut++;
-        Assert.InRange(framesOut, 2 * StillCache.FirstQuietFrames, 2 * StillCache.FirstQuietFrames + StillCache.JoinIntervalFrames);
+            framesOut = 1;
+            while (Plan(items) != StillPlan.Rebuild || !items[1].Still)
+                framesOut++;
+        }
+        // Quiet times 60, 120, then 240 frames: the third wait is longer than the pause between joins.
+        int quiet = 8 * StillCache.FirstQuietFrames;
+        Assert.InRange(framesOut, quiet - 1, quiet + StillCache.JoinIntervalFrames);
     }
 
     [Fact]
