@@ -7,7 +7,7 @@ public sealed unsafe partial class RaylibRenderer
 {
     private static readonly RL.Color Opaque = new((byte)255, (byte)255, (byte)255, (byte)255);
     private RL.Shader blur, present;
-    private int blurDirection, blurGain, presentStillGlow, presentMovingGlow, presentGlowWeights;
+    private int blurDirection, blurGain, presentGlow, presentGlowWeight;
     private RL.RenderTexture2D glowTarget, blurTarget;
     private int glowWidth, glowHeight;
 
@@ -21,9 +21,8 @@ public sealed unsafe partial class RaylibRenderer
         present = RL.Raylib.LoadShaderFromMemory(ShaderSources.PostVertex, ShaderSources.PresentFragment);
         if (!RL.Raylib.IsShaderValid(present))
             throw new InvalidOperationException("The present shader did not compile (see the Raylib log).");
-        presentStillGlow = RL.Raylib.GetShaderLocation(present, "stillGlow");
-        presentMovingGlow = RL.Raylib.GetShaderLocation(present, "movingGlow");
-        presentGlowWeights = RL.Raylib.GetShaderLocation(present, "glowWeights");
+        presentGlow = RL.Raylib.GetShaderLocation(present, "glow");
+        presentGlowWeight = RL.Raylib.GetShaderLocation(present, "glowWeight");
     }
 
     private void DisposeGlow()

@@ -314,21 +314,18 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Fast quality's last pass: the scene target, plus two blurred glow targets (still parts, the rest), each weighed.</summary>
+    /// <summary>Fast quality's last pass: the scene target plus the blurred glow, weighed.</summary>
     public const string PresentFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform sampler2D stillGlow;
-        uniform sampler2D movingGlow;
-        uniform vec2 glowWeights;
+        uniform sampler2D glow;
+        uniform float glowWeight;
         out vec4 finalColor;
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
-            c += texture(stillGlow, fragTexCoord).rgb * glowWeights.x + texture(movingGlow, fragTexCoord).rgb * glowWeights.y;
-            finalColor = vec4(c, 1.0);
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb + texture(glow, fragTexCoord).rgb * glowWeight, 1.0);
         }
         """;
 }
