@@ -156,4 +156,31 @@ public sealed class StillCacheTests : IDisposable
         Assert.Equal(StillPlan.Reuse, Plan(opaque, transparent));
         Assert.False(transparent[0].Still);
     }
+
+    [Fact]
+    public void Plan_WarmWithMovingBlinkingAndHiddenParts_AllocatesNothing()
+    {
+        var lamp = Item("Lamp");
+        var all = new[] { Item("Wall"), Item("Flipper"), lamp, Item("Flash") };
+        var glass = new[] { Item("Glass", MaterialBlend.AlphaBlend) };
+        var withoutFlash = all[..3];
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                all[1].World = Matrix4x4.CreateRotationZ(i * 0.01f);
+                withoutFlash[1].World = all[1].World;
+                lamp.Material.EmissionColor = i % 20 < 10 ? Vector4.One : new Vector4(0, 0, 0, 1);
+                Plan(i % 90 < 45 ? all : withoutFlash, glass);
+            }
+        }
+
+        Frames(1300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(1300);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(cache.Members > 0, "the wall and the glass should be in the picture");
+    }
 }
