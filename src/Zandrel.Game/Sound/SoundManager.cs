@@ -58,9 +58,6 @@ public sealed class SoundManager : Component
         for (int i = 0; i < sfxAudioSource.Length; i++)
             sfxAudioSource[i] = SceneObject.AddComponent<AudioSource>(s => s.SpatialBlend = 0);
         bgmAudioSource = SceneObject.AddComponent<AudioSource>(s => s.Loop = true);
-        // Every effect is loaded now, so the first hit of a sound in play costs the frame nothing.
-        foreach (string name in SoundBank.EffectNames)
-            PreloadSFX(name);
         SetEnableBGM(Prefs.GetBoolean(PrefsKeys.SettingBGM, true));
         SetEnableSFX(Prefs.GetBoolean(PrefsKeys.SettingSFX, true));
     }
@@ -184,6 +181,16 @@ public sealed class SoundManager : Component
             return false;
         sfxs[sfxName] = clip;
         return true;
+    }
+
+    /// <summary>Loads every effect the bank makes that is not loaded yet, so the first hit of a sound in play costs the frame nothing.</summary>
+    public void PreloadEffects()
+    {
+        foreach (string name in SoundBank.EffectNames)
+        {
+            if (!sfxs.ContainsKey(name))
+                PreloadSFX(name);
+        }
     }
 
     public void StopSFX(string sfxName)
