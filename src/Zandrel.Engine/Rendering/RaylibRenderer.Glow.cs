@@ -92,13 +92,14 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>
     /// Fast quality: only the parts that shine are drawn into a quarter-size target, with no depth, so nothing
     /// else of the scene is drawn a second time (a lamp behind a part may glow through it: a small price). Parts in
-    /// the still picture have their glow there. Returns whether the target holds glow (<paramref name="started"/>
-    /// when an earlier camera already drew some); nothing is drawn when nothing of this camera shines.
+    /// the still picture have their glow there. Returns whether the target holds glow to show (<paramref name="started"/>:
+    /// an earlier camera drew some); nothing is drawn when nothing of this camera shines.
     /// </summary>
     private bool DrawGlowPassFast(Camera camera, float aspect, int fbWidth, int fbHeight, bool started)
     {
+        // A camera that clears to a colour covers the glow of the cameras before it.
         if (!HasMovingGlow())
-            return started;
+            return started && camera.ClearMode != CameraClearMode.Color;
         EnsureGlowTargets(fbWidth, fbHeight, 4);
         RL.Raylib.BeginTextureMode(glowTarget);
         if (!started || camera.ClearMode == CameraClearMode.Color)

@@ -18,6 +18,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             UnloadSceneTarget();
             sceneTarget = RL.Raylib.LoadRenderTexture(fbWidth, fbHeight);
+            sceneHoldsPicture = false;
             RL.Raylib.SetTextureWrap(sceneTarget.Texture, RL.TextureWrap.Clamp);
             sceneWidth = fbWidth;
             sceneHeight = fbHeight;

@@ -13,6 +13,10 @@ namespace Zandrel.Engine.Rendering;
 /// where a moving renderer meets one, the box it covers is first put back as the still opaque renderers alone left
 /// it (a second picture), and after the moving renderers the still see-through ones are drawn again, clipped to it.
 /// </para>
+/// <para>
+/// While the scene target still holds last frame's picture, only the boxes where something moved, changed or
+/// was drawn last frame are put back from the picture and drawn again: the rest of the target is already right.
+/// </para>
 /// </summary>
 public sealed unsafe partial class RaylibRenderer
 {
@@ -27,6 +31,12 @@ public sealed unsafe partial class RaylibRenderer
     private int sceneVersion;
     private readonly List<ScreenRect> repairs = new();
     private readonly List<ScreenRect> seeThroughRects = new();
+    private readonly List<ScreenRect> drawn = new();
+    private readonly List<ScreenRect> drawnLastFrame = new();
+    private readonly List<ScreenRect> redrawn = new();
+
+    // The scene target holds the picture of the current still set plus what drawnLastFrame covers.
+    private bool sceneHoldsPicture;
     private RL.RenderTexture2D stillTarget, stillOpaque, stillGlow;
     private int stillWidth, stillHeight, stillGlowWidth, stillGlowHeight;
     private bool stillGlows;
@@ -123,11 +133,29 @@ public sealed unsafe partial class RaylibRenderer
     /// Into the scene target, which must be the one being drawn into: the picture, then what it does not cover, with
     /// the still see-through parts drawn again wherever something moving meets them.
     /// </summary>
-    private void DrawOverStillPicture(Camera camera, float aspect, int fbWidth, int fbHeight)
+    private void DrawOverStillPicture(Camera camera, float aspect, int fbWidth, int fbHeight, bool freshPicture)
     {
         RL.Rlgl.Viewport(0, 0, fbWidth, fbHeight);
-        Blit(stillTarget, sceneTarget, new ScreenRect(0, 0, stillWidth, stillHeight), ColorBufferBit | DepthBufferBit);
-        FindRepairs(camera, aspect);
+        var viewProjection = camera.ViewMatrix * camera.GetProjectionMatrix(aspect);
+        FindDrawn(viewProjection);
+        if (freshPicture || !sceneHoldsPicture)
+        {
+            Blit(stillTarget, sceneTarget, new ScreenRect(0, 0, stillWidth, stillHeight), ColorBufferBit | DepthBufferBit);
+        }
+        else
+        {
+            // What was drawn over the picture last frame and what is drawn now: the rest is the picture already.
+            redrawn.Clear();
+            redrawn.AddRange(drawn);
+            foreach (var rect in drawnLastFrame)
+                ScreenRect.AddMerged(redrawn, rect);
+            foreach (var rect in redrawn)
+                Blit(stillTarget, sceneTarget, rect, ColorBufferBit | DepthBufferBit);
+        }
+        drawnLastFrame.Clear();
+        drawnLastFrame.AddRange(drawn);
+        sceneHoldsPicture = true;
+        FindRepairs(viewProjection);
         foreach (var rect in repairs)
             Blit(stillOpaque, sceneTarget, rect, ColorBufferBit);
 
@@ -163,16 +191,33 @@ public sealed unsafe partial class RaylibRenderer
         EndCamera();
     }
 
+    /// <summary>The boxes (merged, never overlapping) of everything drawn over the picture this frame.</summary>
+    private void FindDrawn(in Matrix4x4 viewProjection)
+    {
+        drawn.Clear();
+        foreach (var item in queue.Opaque)
+        {
+            if (!item.Still)
+                ScreenRect.AddMerged(drawn, BoxOf(item, viewProjection));
+        }
+        foreach (var item in queue.Transparent)
+        {
+            if (!item.Still && !item.Material.DrawsNothing)
+                ScreenRect.AddMerged(drawn, BoxOf(item, viewProjection));
+        }
+        foreach (var shadow in queue.Shadows)
+            ScreenRect.AddMerged(drawn, BoxOf(shadow, viewProjection));
+    }
+
     /// <summary>The boxes (never overlapping) where a moving renderer or a shadow meets a still see-through part.</summary>
-    private void FindRepairs(Camera camera, float aspect)
+    private void FindRepairs(in Matrix4x4 viewProjection)
     {
         repairs.Clear();
         seeThroughRects.Clear();
-        var viewProjection = camera.ViewMatrix * camera.GetProjectionMatrix(aspect);
         bool anySeeThrough = false;
         foreach (var item in queue.Transparent)
         {
-            seeThroughRects.Add(item.Still ? ScreenRect.FromBounds(item.Mesh.Bounds.Transform(item.World), viewProjection, stillWidth, stillHeight) : default);
+            seeThroughRects.Add(item.Still ? BoxOf(item, viewProjection) : default);
             anySeeThrough |= item.Still;
         }
         if (!anySeeThrough)
@@ -180,13 +225,19 @@ public sealed unsafe partial class RaylibRenderer
         foreach (var item in queue.Opaque)
         {
             if (!item.Still)
-                AddRepair(ScreenRect.FromBounds(item.Mesh.Bounds.Transform(item.World), viewProjection, stillWidth, stillHeight));
+                AddRepair(BoxOf(item, viewProjection));
         }
         foreach (var shadow in queue.Shadows)
-        {
-            var reach = new Vector3(shadow.Radius);
-            AddRepair(ScreenRect.FromBounds(new Bounds(shadow.Center - reach, shadow.Center + reach), viewProjection, stillWidth, stillHeight));
-        }
+            AddRepair(BoxOf(shadow, viewProjection));
+    }
+
+    private ScreenRect BoxOf(in DrawItem item, in Matrix4x4 viewProjection) =>
+        ScreenRect.FromBounds(item.Mesh.Bounds.Transform(item.World), viewProjection, stillWidth, stillHeight);
+
+    private ScreenRect BoxOf(BlobShadow shadow, in Matrix4x4 viewProjection)
+    {
+        var reach = new Vector3(shadow.Radius);
+        return ScreenRect.FromBounds(new Bounds(shadow.Center - reach, shadow.Center + reach), viewProjection, stillWidth, stillHeight);
     }
 
     private void AddRepair(ScreenRect rect)

@@ -202,10 +202,11 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
             if (plan == StillPlan.Direct)
             {
                 DrawCamera(camera, aspect, fbWidth, fbHeight, clear: true);
+                sceneHoldsPicture = false;
             }
             else
             {
-                DrawOverStillPicture(camera, aspect, fbWidth, fbHeight);
+                DrawOverStillPicture(camera, aspect, fbWidth, fbHeight, freshPicture: plan == StillPlan.Rebuild);
                 Stats.StillRenderers = still.Members;
                 withStillGlow = stillGlows && settings.GlowEnabled;
             }
