@@ -83,7 +83,7 @@ internal sealed class StillCache
 
         if (frame - viewChangedFrame < SettleFrames)
             return StillPlan.Direct;
-        if (pictureValid && (frame - pictureFrame < JoinIntervalFrames || !AnyNewlyStill()))
+        if (pictureValid && (frame - pictureFrame < JoinIntervalFrames || !AnyNewlyStill(opaque, 0) && !AnyNewlyStill(transparent, opaque.Length)))
         {
             MarkMembers(opaque, 0);
             MarkMembers(transparent, opaque.Length);
@@ -185,8 +185,7 @@ internal sealed class StillCache
         for (int i = 0; i < items.Length; i++)
         {
             var entry = frameEntries[first + i];
-            // A faded-out flash draws nothing: kept out, its fading in does not spoil the picture.
-            if (frame - entry.ChangedFrame < entry.QuietFrames || items[i].Material.DrawsNothing)
+            if (!CanJoin(entry, items[i]))
                 continue;
             entry.Picture = next;
             entry.Overdrawn = false;
@@ -196,15 +195,19 @@ internal sealed class StillCache
         return members;
     }
 
-    private bool AnyNewlyStill()
+    private bool AnyNewlyStill(Span<DrawItem> items, int first)
     {
-        foreach (var entry in frameEntries)
+        for (int i = 0; i < items.Length; i++)
         {
-            if ((entry.Picture != picture || entry.Overdrawn) && frame - entry.ChangedFrame >= entry.QuietFrames)
+            var entry = frameEntries[first + i];
+            if ((entry.Picture != picture || entry.Overdrawn) && CanJoin(entry, items[i]))
                 return true;
         }
         return false;
     }
+
+    // A faded-out flash draws nothing: kept out, its fading in does not spoil the picture.
+    private bool CanJoin(Entry entry, in DrawItem item) => frame - entry.ChangedFrame >= entry.QuietFrames && !item.Material.DrawsNothing;
 
     private void Forget()
     {

@@ -150,7 +150,10 @@ public sealed class StillCacheTests : IDisposable
         var opaque = new[] { Item("Wall") };
         var transparent = new[] { flash };
         PlanUntilRebuilt(opaque, transparent);
+        for (int i = 0; i < 3 * StillCache.JoinIntervalFrames; i++)
+            Assert.Equal(StillPlan.Reuse, Plan(opaque, transparent));
         Assert.False(transparent[0].Still);
+        Assert.Equal(1, cache.Rebuilds);
 
         flash.Material.TintColor = new Vector4(1, 1, 1, 0.8f);
         Assert.Equal(StillPlan.Reuse, Plan(opaque, transparent));
