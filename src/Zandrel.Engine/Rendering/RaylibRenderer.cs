@@ -189,6 +189,13 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
     private void DrawScenesFast(RenderSettings settings, float aspect, int fbWidth, int fbHeight)
     {
         bool movingGlow = false, withStillGlow = false;
+        if (queue.Cameras.Count == 0)
+        {
+            // Nothing draws the scene: the target must not show the last frame of one.
+            BeginSceneTarget(fbWidth, fbHeight, clear: true);
+            RL.Raylib.EndTextureMode();
+            sceneHoldsPicture = false;
+        }
         for (int i = 0; i < queue.Cameras.Count; i++)
         {
             var camera = queue.Cameras[i];
