@@ -8,9 +8,10 @@ namespace Zandrel.Engine.Rendering;
 /// A renderer joins the picture once it has held still (same <see cref="DrawState"/>) for its quiet time. A member
 /// whose look changes but not its place (a lamp switched on) is drawn again over the picture every frame from then
 /// on: the same triangles at the same depths cover its old pixels exactly, so the picture stays good. A see-through
-/// member cannot be drawn over itself, so any change of one spoils the picture, as does a member that moves or goes: it is drawn again without it, and the member's quiet time doubles, so a part
-/// that keeps moving settles among the renderers drawn every frame. Any change of the camera or of the lights makes
-/// the picture useless until the view has settled.
+/// member cannot be drawn over itself, so any change of one spoils the picture, as does a member that moves or goes:
+/// the picture is drawn again without it, and the member's quiet time doubles, so a part that keeps moving settles
+/// among the renderers drawn every frame. Faded-out flashes (see-through, no alpha) never join. Any change of the
+/// camera or of the lights makes the picture useless until the view has settled.
 /// </para>
 /// Needs no window: it only looks at the draw items.
 /// </summary>
