@@ -41,6 +41,9 @@ public sealed unsafe partial class RaylibRenderer
     private int stillWidth, stillHeight, stillGlowWidth, stillGlowHeight;
     private bool stillGlows;
 
+    /// <summary>Fast quality keeps the picture of what holds still (true, the default); false draws everything every frame.</summary>
+    public bool KeepsStillPicture { get; set; } = true;
+
     /// <summary>Pictures of the still renderers drawn since the renderer was made (each a full draw of them).</summary>
     public int StillRebuilds => still.Rebuilds;
 
@@ -236,7 +239,8 @@ public sealed unsafe partial class RaylibRenderer
 
     private ScreenRect BoxOf(BlobShadow shadow, in Matrix4x4 viewProjection)
     {
-        var reach = new Vector3(shadow.Radius);
+        // The spot is a square of half-size Radius in its plane: its corners reach Radius times the root of two.
+        var reach = new Vector3(shadow.Radius * 1.5f);
         return ScreenRect.FromBounds(new Bounds(shadow.Center - reach, shadow.Center + reach), viewProjection, stillWidth, stillHeight);
     }
 

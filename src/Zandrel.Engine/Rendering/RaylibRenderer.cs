@@ -200,7 +200,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         {
             var camera = queue.Cameras[i];
             BuildCamera(camera, aspect);
-            var plan = queue.Cameras.Count == 1 ? PlanStill(camera, aspect, fbWidth, fbHeight) : StillPlan.Direct;
+            var plan = queue.Cameras.Count == 1 && KeepsStillPicture ? PlanStill(camera, aspect, fbWidth, fbHeight) : StillPlan.Direct;
             if (plan == StillPlan.Rebuild)
                 DrawStillPicture(camera, aspect, fbWidth, fbHeight, settings);
             else if (plan == StillPlan.Reuse && still.GlowStale)
