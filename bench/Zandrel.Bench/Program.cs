@@ -51,6 +51,11 @@ public static class Program
             Environment.ExitCode = WindowFrameProbe.Run(args);
             return;
         }
+        if (args.Length > 0 && args[0] == "still-check")
+        {
+            Environment.ExitCode = StillPictureCheck.Run(args);
+            return;
+        }
         if (args.Length > 0 && args[0] == "table-hash")
         {
             TableDeterminism.Run(args);

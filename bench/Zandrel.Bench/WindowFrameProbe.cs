@@ -43,8 +43,9 @@ public static class WindowFrameProbe
             allocations?.Print();
             allocations?.Dispose();
             var (median, p95) = host.WorkTimes;
+            int rebuilds = engine.Renderer is RaylibRenderer renderer ? renderer.StillRebuilds : 0;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frame {scene} {quality}: median {median * 1000:0.00} ms, p95 {p95 * 1000:0.00} ms, {host.AllocatedPerSteadyFrame} bytes a frame"));
+                $"frame {scene} {quality}: median {median * 1000:0.00} ms, p95 {p95 * 1000:0.00} ms, {host.AllocatedPerSteadyFrame} bytes a frame, {rebuilds} still pictures drawn"));
             return 0;
         }
         finally

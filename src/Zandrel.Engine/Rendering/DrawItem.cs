@@ -18,4 +18,7 @@ internal struct DrawItem
 
     /// <summary>Place in the scene walk; breaks ties so equal items keep one order from frame to frame.</summary>
     public int Sequence;
+
+    /// <summary>Comes from the cached picture of what holds still this frame, so it is not drawn again.</summary>
+    public bool Still;
 }

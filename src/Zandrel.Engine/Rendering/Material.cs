@@ -95,6 +95,12 @@ public sealed class Material
 
     public bool IsTransparent => Blend != MaterialBlend.Opaque;
 
+    /// <summary>
+    /// A see-through surface whose colour has no alpha adds nothing (the shader scales colour, emission and alpha by
+    /// it): a flash faded out.
+    /// </summary>
+    internal bool DrawsNothing => IsTransparent && BaseColor.W * TintColor.W <= 0;
+
     /// <summary>True when the material gives off light now (it then feeds the glow).</summary>
     public bool IsEmissive => EmissionColor.X > 0 || EmissionColor.Y > 0 || EmissionColor.Z > 0;
 

@@ -6,8 +6,8 @@ namespace Zandrel.Engine.Rendering;
 public sealed unsafe partial class RaylibRenderer
 {
     private static readonly RL.Color Opaque = new((byte)255, (byte)255, (byte)255, (byte)255);
-    private RL.Shader blur;
-    private int blurDirection, blurGain;
+    private RL.Shader blur, present;
+    private int blurDirection, blurGain, presentGlow, presentGlowWeight;
     private RL.RenderTexture2D glowTarget, blurTarget;
     private int glowWidth, glowHeight;
 
@@ -18,6 +18,11 @@ public sealed unsafe partial class RaylibRenderer
             throw new InvalidOperationException("The blur shader did not compile (see the Raylib log).");
         blurDirection = RL.Raylib.GetShaderLocation(blur, "direction");
         blurGain = RL.Raylib.GetShaderLocation(blur, "gain");
+        present = RL.Raylib.LoadShaderFromMemory(ShaderSources.PostVertex, ShaderSources.PresentFragment);
+        if (!RL.Raylib.IsShaderValid(present))
+            throw new InvalidOperationException("The present shader did not compile (see the Raylib log).");
+        presentGlow = RL.Raylib.GetShaderLocation(present, "glow");
+        presentGlowWeight = RL.Raylib.GetShaderLocation(present, "glowWeight");
     }
 
     private void DisposeGlow()
@@ -86,13 +91,18 @@ public sealed unsafe partial class RaylibRenderer
 
     /// <summary>
     /// Fast quality: only the parts that shine are drawn into a quarter-size target, with no depth, so nothing
-    /// else of the scene is drawn a second time (a lamp behind a part may glow through it: a small price).
+    /// else of the scene is drawn a second time (a lamp behind a part may glow through it: a small price). Parts in
+    /// the still picture have their glow there. Returns whether the target holds glow to show (<paramref name="started"/>:
+    /// an earlier camera drew some); nothing is drawn when nothing of this camera shines.
     /// </summary>
-    private void DrawGlowPassFast(Camera camera, float aspect, int fbWidth, int fbHeight, bool clearAll)
+    private bool DrawGlowPassFast(Camera camera, float aspect, int fbWidth, int fbHeight, bool started)
     {
+        // A camera that clears to a colour covers the glow of the cameras before it.
+        if (!HasMovingGlow())
+            return started && camera.ClearMode != CameraClearMode.Color;
         EnsureGlowTargets(fbWidth, fbHeight, 4);
         RL.Raylib.BeginTextureMode(glowTarget);
-        if (clearAll || camera.ClearMode == CameraClearMode.Color)
+        if (!started || camera.ClearMode == CameraClearMode.Color)
             Clear(CameraClearMode.Color, new Vector4(0, 0, 0, 1));
         BeginCamera(camera, aspect);
         RL.Rlgl.DisableDepthTest();
@@ -101,41 +111,48 @@ public sealed unsafe partial class RaylibRenderer
         for (int i = 0; i < queue.Opaque.Count; i++)
         {
             var item = queue.Opaque[i];
-            if (item.Renderer.CastsGlow && item.Material.IsEmissive)
+            if (!item.Still && item.Renderer.CastsGlow && item.Material.IsEmissive)
                 DrawItem(item, glowPass: true);
         }
         for (int i = 0; i < queue.Transparent.Count; i++)
         {
             var item = queue.Transparent[i];
-            if (item.Renderer.CastsGlow && (item.Material.IsEmissive || item.Material.Blend == MaterialBlend.Additive))
+            if (!item.Still && ShinesThrough(item))
                 DrawItem(item, glowPass: true);
         }
         EndCamera();
         lit.Set(lit.GlowPass, 0);
         RL.Raylib.EndTextureMode();
+        return true;
     }
 
-    /// <summary>
-    /// Blurs the glow target twice in both directions, widening each time (once each way, as wide, at Fast quality),
-    /// and adds it over the picture.
-    /// </summary>
-    private void ComposeGlow(RenderSettings settings, int fbWidth, int fbHeight, bool fast)
+    private bool HasMovingGlow()
+    {
+        foreach (var item in queue.Opaque)
+        {
+            if (!item.Still && item.Renderer.CastsGlow && item.Material.IsEmissive)
+                return true;
+        }
+        foreach (var item in queue.Transparent)
+        {
+            if (!item.Still && ShinesThrough(item))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool ShinesThrough(in DrawItem item) =>
+        item.Renderer.CastsGlow && (item.Material.IsEmissive || item.Material.Blend == MaterialBlend.Additive) && !item.Material.DrawsNothing;
+
+    /// <summary>Blurs the glow target twice in both directions, widening the second time, and adds it over the picture.</summary>
+    private void ComposeGlow(RenderSettings settings, int fbWidth, int fbHeight)
     {
         float spread = MathF.Max(settings.GlowSpread, 0.1f);
         float gain = MathF.Max(settings.GlowIntensity, 0f);
-        if (fast)
-        {
-            // The spread is in half-size pixels: the same reach on the quarter-size target is half as many of its pixels.
-            BlurPass(glowTarget, blurTarget, new Vector2(spread * 1.6f / glowWidth, 0), 1f);
-            BlurPass(blurTarget, glowTarget, new Vector2(0, spread * 1.6f / glowHeight), gain);
-        }
-        else
-        {
-            BlurPass(glowTarget, blurTarget, new Vector2(spread / glowWidth, 0), 1f);
-            BlurPass(blurTarget, glowTarget, new Vector2(0, spread / glowHeight), 1f);
-            BlurPass(glowTarget, blurTarget, new Vector2(spread * 3f / glowWidth, 0), 1f);
-            BlurPass(blurTarget, glowTarget, new Vector2(0, spread * 3f / glowHeight), gain);
-        }
+        BlurPass(glowTarget, blurTarget, new Vector2(spread / glowWidth, 0), 1f);
+        BlurPass(blurTarget, glowTarget, new Vector2(0, spread / glowHeight), 1f);
+        BlurPass(glowTarget, blurTarget, new Vector2(spread * 3f / glowWidth, 0), 1f);
+        BlurPass(blurTarget, glowTarget, new Vector2(0, spread * 3f / glowHeight), gain);
 
         Begin2D(fbWidth, fbHeight, fbWidth, fbHeight);
         RL.Rlgl.SetBlendFactors(RL.Rlgl.ONE, RL.Rlgl.ONE, RL.Rlgl.FUNC_ADD);
@@ -145,6 +162,18 @@ public sealed unsafe partial class RaylibRenderer
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
         Stats.DrawCalls++;
+    }
+
+    /// <summary>
+    /// Fast quality's blur of a quarter-size glow target, in place: once each way, with the gain. The spread is in
+    /// half-size pixels, so the same reach here is half as many pixels.
+    /// </summary>
+    private void BlurFast(RL.RenderTexture2D target, RenderSettings settings)
+    {
+        float spread = MathF.Max(settings.GlowSpread, 0.1f);
+        float gain = MathF.Max(settings.GlowIntensity, 0f);
+        BlurPass(target, blurTarget, new Vector2(spread * 1.6f / glowWidth, 0), 1f);
+        BlurPass(blurTarget, target, new Vector2(0, spread * 1.6f / glowHeight), gain);
     }
 
     private void BlurPass(RL.RenderTexture2D source, RL.RenderTexture2D target, Vector2 direction, float gain)

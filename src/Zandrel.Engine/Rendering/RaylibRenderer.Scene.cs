@@ -11,11 +11,12 @@ public sealed unsafe partial class RaylibRenderer
     private MaterialBlend currentBlend;
     private int culling;
 
-    private void DrawCamera(Camera camera, float aspect, int fbWidth, int fbHeight)
+    private void DrawCamera(Camera camera, float aspect, int fbWidth, int fbHeight, bool clear)
     {
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.Viewport(0, 0, fbWidth, fbHeight);
-        Clear(camera.ClearMode, camera.ClearColor);
+        if (clear)
+            Clear(camera.ClearMode, camera.ClearColor);
         BeginCamera(camera, aspect);
         lit.Set(lit.GlowPass, 0);
 
@@ -25,9 +26,13 @@ public sealed unsafe partial class RaylibRenderer
             DrawShadows(camera);
         RL.Rlgl.DisableDepthMask();
         for (int i = 0; i < queue.Transparent.Count; i++)
-            DrawItem(queue.Transparent[i], glowPass: false);
+        {
+            if (!queue.Transparent[i].Material.DrawsNothing)
+                DrawItem(queue.Transparent[i], glowPass: false);
+        }
         EndCamera();
     }
+
 
     private static void Clear(CameraClearMode mode, Vector4 color)
     {

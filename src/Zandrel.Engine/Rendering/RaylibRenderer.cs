@@ -128,6 +128,8 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         textures.Clear();
         DisposeGlow();
         UnloadSceneTarget();
+        UnloadStillTargets();
+        RL.Raylib.UnloadShader(present);
         litHigh.Dispose();
         litFast.Dispose();
         NativeMemory.Free(maps);
@@ -151,39 +153,82 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         RL.Rlgl.ClearScreenBuffers();
         SetFrameUniforms(settings);
 
-        bool glow = settings.GlowEnabled;
-        bool glowStarted = false;
         if (fast)
-            BeginSceneTarget(fbWidth, fbHeight, clear: true);
-        for (int i = 0; i < queue.Cameras.Count; i++)
-        {
-            var camera = queue.Cameras[i];
-            queue.Build(camera, aspect);
-            Stats.Cameras++;
-            Stats.Renderers += queue.Opaque.Count + queue.Transparent.Count;
-            if (fast && i > 0)
-                BeginSceneTarget(fbWidth, fbHeight, clear: false);
-            DrawCamera(camera, aspect, fbWidth, fbHeight);
-            if (fast)
-                RL.Raylib.EndTextureMode();
-            if (glow && (glowStarted || NeedsGlow()))
-            {
-                if (fast)
-                    DrawGlowPassFast(camera, aspect, fbWidth, fbHeight, clearAll: !glowStarted);
-                else
-                    DrawGlowPass(camera, aspect, fbWidth, fbHeight, clearAll: !glowStarted);
-                glowStarted = true;
-            }
-        }
-        if (fast)
-            PresentSceneTarget(fbWidth, fbHeight);
-        if (glowStarted)
-            ComposeGlow(settings, fbWidth, fbHeight, fast);
+            DrawScenesFast(settings, aspect, fbWidth, fbHeight);
+        else
+            DrawScenesHigh(settings, aspect, fbWidth, fbHeight);
 
         var ui = engine.GetService<UI.UiDrawList>();
         if (ui != null && ui.Count > 0)
             DrawUi(ui, engine.Screen.Width, engine.Screen.Height, fbWidth, fbHeight);
         RestoreDefaultState();
+    }
+
+    private void DrawScenesHigh(RenderSettings settings, float aspect, int fbWidth, int fbHeight)
+    {
+        bool glowStarted = false;
+        for (int i = 0; i < queue.Cameras.Count; i++)
+        {
+            var camera = queue.Cameras[i];
+            BuildCamera(camera, aspect);
+            DrawCamera(camera, aspect, fbWidth, fbHeight, clear: true);
+            if (settings.GlowEnabled && (glowStarted || NeedsGlow()))
+            {
+                DrawGlowPass(camera, aspect, fbWidth, fbHeight, clearAll: !glowStarted);
+                glowStarted = true;
+            }
+        }
+        if (glowStarted)
+            ComposeGlow(settings, fbWidth, fbHeight);
+    }
+
+    /// <summary>
+    /// Fast quality: the scene goes into a single-sample target, a lone camera's still renderers come from their
+    /// cached picture, and the glow is added while the target is put on the screen.
+    /// </summary>
+    private void DrawScenesFast(RenderSettings settings, float aspect, int fbWidth, int fbHeight)
+    {
+        bool movingGlow = false, withStillGlow = false;
+        if (queue.Cameras.Count == 0)
+        {
+            // Nothing draws the scene: the target must not show the last frame of one.
+            BeginSceneTarget(fbWidth, fbHeight, clear: true);
+            RL.Raylib.EndTextureMode();
+            sceneHoldsPicture = false;
+        }
+        for (int i = 0; i < queue.Cameras.Count; i++)
+        {
+            var camera = queue.Cameras[i];
+            BuildCamera(camera, aspect);
+            var plan = queue.Cameras.Count == 1 && KeepsStillPicture ? PlanStill(camera, aspect, fbWidth, fbHeight) : StillPlan.Direct;
+            if (plan == StillPlan.Rebuild)
+                DrawStillPicture(camera, aspect, fbWidth, fbHeight, settings);
+            else if (plan == StillPlan.Reuse && still.GlowStale)
+                DrawStillGlow(camera, aspect, fbWidth, fbHeight, settings);
+            BeginSceneTarget(fbWidth, fbHeight, clear: i == 0 && plan == StillPlan.Direct);
+            if (plan == StillPlan.Direct)
+            {
+                DrawCamera(camera, aspect, fbWidth, fbHeight, clear: true);
+                sceneHoldsPicture = false;
+            }
+            else
+            {
+                DrawOverStillPicture(camera, aspect, fbWidth, fbHeight, freshPicture: plan == StillPlan.Rebuild);
+                Stats.StillRenderers = still.Members;
+                withStillGlow = stillGlows && settings.GlowEnabled;
+            }
+            RL.Raylib.EndTextureMode();
+            if (settings.GlowEnabled)
+                movingGlow = DrawGlowPassFast(camera, aspect, fbWidth, fbHeight, movingGlow);
+        }
+        PresentFast(settings, fbWidth, fbHeight, withStillGlow, movingGlow);
+    }
+
+    private void BuildCamera(Camera camera, float aspect)
+    {
+        queue.Build(camera, aspect);
+        Stats.Cameras++;
+        Stats.Renderers += queue.Opaque.Count + queue.Transparent.Count;
     }
 
     private void SetFrameUniforms(RenderSettings settings)
@@ -213,6 +258,31 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         lit.Set(lit.EnvTop, settings.EnvironmentTop);
         lit.Set(lit.EnvHorizon, settings.EnvironmentHorizon);
         lit.Set(lit.EnvBottom, settings.EnvironmentBottom);
+
+        var values = stackalloc float[SceneValueCount];
+        var scene = new Span<float>(values, SceneValueCount);
+        scene.Clear();
+        new ReadOnlySpan<float>(vectors, count * 4).CopyTo(scene);
+        new ReadOnlySpan<float>(colors, count * 3).CopyTo(scene[(Light.MaxLights * 4)..]);
+        new ReadOnlySpan<float>(ranges, count).CopyTo(scene[(Light.MaxLights * 7)..]);
+        var rest = scene[(Light.MaxLights * 8)..];
+        rest[0] = count;
+        Put(rest[1..], settings.AmbientColor);
+        Put(rest[4..], settings.EnvironmentTop);
+        Put(rest[7..], settings.EnvironmentHorizon);
+        Put(rest[10..], settings.EnvironmentBottom);
+        rest[13] = settings.GlowEnabled ? 1 : 0;
+        rest[14] = settings.GlowIntensity;
+        rest[15] = settings.GlowSpread;
+        rest[16] = (float)settings.Quality;
+        NoteSceneValues(scene);
+
+        static void Put(Span<float> to, Vector3 v)
+        {
+            to[0] = v.X;
+            to[1] = v.Y;
+            to[2] = v.Z;
+        }
     }
 
     /// <summary>Raylib's own 2D state, as a host drawing after the frame expects it.</summary>

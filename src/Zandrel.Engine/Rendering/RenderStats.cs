@@ -14,6 +14,9 @@ public sealed class RenderStats
     /// <summary>Mesh renderers drawn after culling, summed over cameras.</summary>
     public int Renderers { get; internal set; }
 
+    /// <summary>Opaque renderers that came from the cached picture of what holds still, not drawn this frame.</summary>
+    public int StillRenderers { get; internal set; }
+
     public int UiQuads { get; internal set; }
 
     /// <summary>Meshes and textures uploaded this frame.</summary>
@@ -25,10 +28,11 @@ public sealed class RenderStats
         Triangles = 0;
         Cameras = 0;
         Renderers = 0;
+        StillRenderers = 0;
         UiQuads = 0;
         Uploads = 0;
     }
 
     public override string ToString() =>
-        $"{DrawCalls} draw calls, {Triangles} triangles, {Renderers} renderers, {Cameras} cameras, {UiQuads} UI quads, {Uploads} uploads";
+        $"{DrawCalls} draw calls, {Triangles} triangles, {Renderers} renderers ({StillRenderers} from the still picture), {Cameras} cameras, {UiQuads} UI quads, {Uploads} uploads";
 }

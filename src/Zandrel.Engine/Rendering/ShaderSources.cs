@@ -313,4 +313,19 @@ internal static class ShaderSources
             finalColor = vec4(sum * gain, 1.0);
         }
         """;
+
+    /// <summary>Fast quality's last pass: the scene target plus the blurred glow, weighed.</summary>
+    public const string PresentFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D glow;
+        uniform float glowWeight;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(texture(texture0, fragTexCoord).rgb + texture(glow, fragTexCoord).rgb * glowWeight, 1.0);
+        }
+        """;
 }

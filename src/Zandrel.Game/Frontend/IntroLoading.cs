@@ -143,6 +143,7 @@ public sealed partial class IntroLoading : Component
             sound.PlayBGM(BGMSound.bgm_lobby);
         sound.PlaySFX("std_shotready", 0, false);
         sound.InitializeBGM();
+        sound.PreloadEffects();
         sound.PlayBGM(BGMSound.bgm_lobby);
         var data = GameDataBase.GetInstance();
         data.Initialize();

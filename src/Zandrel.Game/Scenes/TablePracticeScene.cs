@@ -32,6 +32,7 @@ public static class TablePracticeScene
         var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine is running on this thread.");
         if (!engine.Resources.IsRegistered(SoundBank.LobbyMusicPath))
             SoundBank.Register(engine);
+        SoundManager.Instance.PreloadEffects();
         // The artwork is only drawn where something shows it.
         if (engine.Renderer != null && !engine.Resources.IsRegistered(GameArt.PlayfieldPath))
             GameArt.Register(engine, Array.Empty<(string, string)>());

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Zandrel.Engine.Audio;
 using Zandrel.Engine.Core;
 using Zandrel.Engine.Storage;
@@ -7,9 +8,11 @@ namespace Zandrel.Game.Sound;
 
 /// <summary>
 /// The game's sounds, synthesised in code. <see cref="Register(GameEngine)"/> puts a factory under
-/// "Sound/SFX/&lt;name&gt;" for every effect and under "Sound/BGM/bgm_lobby" for the music, so each clip is made the
-/// first time it is loaded and start-up stays fast. Sound files under the resource folder (WAV, then OGG) are found
-/// for any other name. Each clip is named after its sound, which is how playing sounds are stopped by name.
+/// "Sound/SFX/&lt;name&gt;" for every effect and under "Sound/BGM/bgm_lobby" for the music, and starts synthesising
+/// every effect on a worker, once per process: start-up stays fast, and the first hit of a sound in play finds it
+/// made instead of synthesising it in the middle of a frame. A factory asked for a sound the worker has not reached
+/// yet makes it at once. Sound files under the resource folder (WAV, then OGG) are found for any other name. Each
+/// clip is named after its sound, which is how playing sounds are stopped by name.
 /// </summary>
 public static class SoundBank
 {
@@ -22,6 +25,11 @@ public static class SoundBank
     public const string FindRivalName = "sys_find_rival";
 
     private static readonly Dictionary<string, Func<string, AudioClip>> Effects = BuildEffects();
+
+    // The same recipe makes the same samples, so one synthesis serves every engine of the process; each engine
+    // gets clips of its own over those samples (a clip carries its audio backend's handle).
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> SynthesisedEffects = new(StringComparer.Ordinal);
+    private static int workerStarted;
 
     /// <summary>Every effect name the bank makes, the table's hit sounds and their variants included.</summary>
     public static IReadOnlyCollection<string> EffectNames => Effects.Keys;
@@ -40,13 +48,40 @@ public static class SoundBank
         {
             string path = EffectPath(name);
             if (!resources.IsRegistered(path))
-                resources.RegisterFactory(path, () => recipe(name));
+                resources.RegisterFactory(path, () => EffectClip(name));
         }
         if (!resources.IsRegistered(LobbyMusicPath))
             resources.RegisterFactory(LobbyMusicPath, RenderLobbyMusic);
+        if (Interlocked.Exchange(ref workerStarted, 1) == 0)
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => SynthesiseAll(), null);
     }
 
-    /// <summary>Synthesises an effect now (what its factory does on first load).</summary>
+    /// <summary>A clip of the effect for one engine, over the samples synthesised once for the process.</summary>
+    public static AudioClip EffectClip(string name)
+    {
+        var made = Synthesise(name);
+        return new AudioClip(made.Name, made.Samples, made.SampleRate, made.Channels);
+    }
+
+    private static AudioClip Synthesise(string name) =>
+        SynthesisedEffects.GetOrAdd(name, static n => new Lazy<AudioClip>(() => RenderEffect(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    private static void SynthesiseAll()
+    {
+        foreach (string name in Effects.Keys)
+        {
+            try
+            {
+                Synthesise(name);
+            }
+            catch (Exception)
+            {
+                // Kept by the lazy value and thrown again where the sound is loaded, not on this worker.
+            }
+        }
+    }
+
+    /// <summary>Synthesises an effect now, apart from the samples the bank shares (its factories use <see cref="EffectClip"/>).</summary>
     public static AudioClip RenderEffect(string name) =>
         Effects.TryGetValue(name, out var recipe) ? recipe(name) : throw new KeyNotFoundException($"No sound effect named '{name}'.");
 

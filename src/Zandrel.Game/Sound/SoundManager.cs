@@ -29,7 +29,8 @@ public sealed class SoundManager : Component
     public bool isEnableBGM = true;
     public bool isEnableSFX = true;
     public bool initBGM;
-    public Dictionary<string, float> lastSFXPlayTime = new(StringComparer.Ordinal);
+    // Sized for every effect up front, so noting a sound's first play does not grow it in the middle of a frame.
+    public Dictionary<string, float> lastSFXPlayTime = new(SoundBank.EffectNames.Count, StringComparer.Ordinal);
 
     /// <summary>The sound manager of the running engine: one found in the scene, or a new one kept across scene loads.</summary>
     public static SoundManager Instance
@@ -180,6 +181,16 @@ public sealed class SoundManager : Component
             return false;
         sfxs[sfxName] = clip;
         return true;
+    }
+
+    /// <summary>Loads every effect the bank makes that is not loaded yet, so the first hit of a sound in play costs the frame nothing.</summary>
+    public void PreloadEffects()
+    {
+        foreach (string name in SoundBank.EffectNames)
+        {
+            if (!sfxs.ContainsKey(name))
+                PreloadSFX(name);
+        }
     }
 
     public void StopSFX(string sfxName)

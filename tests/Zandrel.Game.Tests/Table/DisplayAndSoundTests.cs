@@ -65,6 +65,22 @@ public sealed class DisplayAndSoundTests : IDisposable
     }
 
     [Fact]
+    public void PreloadEffects_LoadsEveryEffectOfTheBank_KeepingOnesRegisteredBefore()
+    {
+        var sound = Sounds("button_beep");
+        var stub = rig.Engine.Resources.Load<AudioClip>("Sound/SFX/button_beep");
+        SoundBank.Register(rig.Engine);
+
+        sound.PreloadEffects();
+        int before = rig.Played.Count;
+        sound.PlaySFX("combo_beep", 0, false);
+
+        Assert.Equal(SoundBank.EffectNames.OrderBy(n => n, StringComparer.Ordinal), sound.sfxs.Keys.OrderBy(n => n, StringComparer.Ordinal));
+        Assert.Same(stub, sound.sfxs["button_beep"]);
+        Assert.Equal(before + 1, rig.Played.Count);
+    }
+
+    [Fact]
     public void PlaySFX_ALoopingChannel_IsSkippedByTheRing_AlsoAfterItStops()
     {
         var sound = Sounds("sys_find_rival", "a", "b");

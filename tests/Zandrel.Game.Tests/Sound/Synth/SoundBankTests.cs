@@ -143,6 +143,21 @@ public sealed class SoundBankTests : IClassFixture<RenderedSounds>
     }
 
     [Fact]
+    public void Load_SameEffectInTwoEngines_SharesTheSamplesButEachHasItsOwnClip()
+    {
+        using var other = HeadlessHost.CreateTemporary();
+        SoundBank.Register(other.Engine);
+
+        var mine = sounds.Effect("combo_beep");
+        var theirs = other.Engine.Resources.Load<AudioClip>(SoundBank.EffectPath("combo_beep"))!;
+
+        // A clip carries its engine's audio backend handle; the samples are the same synthesis.
+        Assert.NotSame(mine, theirs);
+        Assert.Same(mine.Samples, theirs.Samples);
+        Assert.Equal((mine.Name, mine.SampleRate, mine.Channels), (theirs.Name, theirs.SampleRate, theirs.Channels));
+    }
+
+    [Fact]
     public void Register_LeavesAPathAlreadyRegisteredAlone()
     {
         using var host = HeadlessHost.CreateTemporary();
