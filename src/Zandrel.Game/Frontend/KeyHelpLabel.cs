@@ -33,6 +33,16 @@ public sealed class KeyHelpLabel : Component
 
     protected override void OnUpdate()
     {
+        // A replay being watched is steered by the viewer's own keys, shown on its bar: the table's help would
+        // name keys that do nothing there, under that bar.
+        if (Engine.Player != null)
+        {
+            label ??= GetComponent<UiLabel>();
+            if (label != null && label.Text.Length > 0)
+                label.Text = "";
+            shownRevision = -1;
+            return;
+        }
         if (ControlsSetting.Get(Engine).Revision != shownRevision)
             Refresh();
     }

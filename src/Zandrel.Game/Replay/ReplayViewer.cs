@@ -86,7 +86,7 @@ public sealed class ReplayViewer : Component
         // Above every dialog of the replayed game, whose backdrop would dim the controls otherwise.
         SceneObject.AddComponent<UiPanel>(p => p.Depth = PopupDialogController.DialogDepth + 1000);
         var t = root.Transform;
-        UiKit.Sprite(t, "Bar", "panel", 716, 84, 0, BarY, new Vector4(0.05f, 0.03f, 0.16f, 0.92f), depth: 1);
+        UiKit.Sprite(t, "Bar", "panel", 716, 84, 0, BarY, new Vector4(0.05f, 0.03f, 0.16f, 1f), depth: 1);
         status = UiKit.Label(t, "Status", "", 22, -275, BarY, UiKit.Amber, bold: true, shrinkTo: 170);
         ending = UiKit.Label(t, "Ending", "", 30, 0, BarY + 80, UiKit.White, bold: true, shrinkTo: 680);
         pauseIcon = UiKit.Sprite(t, "Pause", "icon_pause", 44, 44, controlX[0], BarY, depth: 2);
