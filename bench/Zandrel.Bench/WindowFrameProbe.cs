@@ -45,7 +45,7 @@ public static class WindowFrameProbe
             var (median, p95) = host.WorkTimes;
             int rebuilds = engine.Renderer is RaylibRenderer renderer ? renderer.StillRebuilds : 0;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"frame {scene} {quality}: median {median * 1000:0.00} ms, p95 {p95 * 1000:0.00} ms, {host.AllocatedPerSteadyFrame} bytes a frame, {rebuilds} still pictures drawn"));
+                $"frame {scene} {quality}: median {median * 1000:0.00} ms, p95 {p95 * 1000:0.00} ms, {host.AllocatedPerSteadyFrame} bytes a frame{(allocations != null ? " (the sampling listener's own included)" : "")}, {rebuilds} still pictures drawn"));
             return 0;
         }
         finally

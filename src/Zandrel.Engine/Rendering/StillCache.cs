@@ -34,6 +34,9 @@ internal sealed class StillCache
 
     private readonly Dictionary<MeshRenderer, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> forgotten = new();
+
+    // Entries of forgotten renderers, taken again by renderers that show up (a lamp's glow switched back on).
+    private readonly Stack<Entry> spare = new();
     private readonly List<Entry> frameEntries = new();
     private StillView view;
     private bool hasView;
@@ -104,7 +107,8 @@ internal sealed class StillCache
             var state = DrawState.Of(item);
             if (!entries.TryGetValue(item.Renderer, out var entry))
             {
-                entry = new Entry { State = state, ChangedFrame = frame, QuietFrames = FirstQuietFrames, Picture = -1 };
+                entry = spare.TryPop(out var reused) ? reused : new Entry();
+                entry.Start(state, frame);
                 entries.Add(item.Renderer, entry);
             }
             else if (entry.State != state)
@@ -218,7 +222,10 @@ internal sealed class StillCache
                 forgotten.Add(renderer);
         }
         foreach (var renderer in forgotten)
-            entries.Remove(renderer);
+        {
+            if (entries.Remove(renderer, out var entry))
+                spare.Push(entry);
+        }
         forgotten.Clear();
     }
 
@@ -232,5 +239,15 @@ internal sealed class StillCache
 
         /// <summary>A member whose look changed: drawn over the picture every frame until the next picture.</summary>
         public bool Overdrawn;
+
+        public void Start(in DrawState state, int frame)
+        {
+            State = state;
+            ChangedFrame = frame;
+            SeenFrame = 0;
+            QuietFrames = FirstQuietFrames;
+            Picture = -1;
+            Overdrawn = false;
+        }
     }
 }

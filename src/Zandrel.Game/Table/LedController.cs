@@ -59,26 +59,102 @@ public sealed class LedController : Component
         isWinkLight = isRun;
         _delayTime = delayTime;
         if (isRun && SceneObject.ActiveInHierarchy)
-            winkRoutine = StartRoutine(_WinkLight(winkPeriod));
+        {
+            var steps = (WinkSteps)_WinkLight(winkPeriod);
+            winkRoutine = StartRoutine(steps);
+            steps.Routine = winkRoutine;
+        }
     }
 
+    /// <summary>
+    /// The wink routine: waits period x delay, then fades while winking lasts and goes back to the steady state.
+    /// Lamps wink on every hit, so the steps of a finished or stopped wink are taken again.
+    /// </summary>
     public IEnumerator _WinkLight(float winkPeriod)
     {
-        if (ledMaterial == null)
-            yield break;
-        float t = 0;
-        int period = 0;
-        yield return new WaitSeconds(winkPeriod * _delayTime);
-        while (isWinkLight)
+        WinkSteps? steps = null;
+        foreach (var s in winks)
         {
-            float a = winkPeriod > 0 ? Math.Clamp(t % winkPeriod / winkPeriod, 0f, 1f) : 0f;
-            float b = period % 2 == 0 ? 1f - a : a;
-            ledMaterial.SetColor("_EmissionColor", new Vector4(b, b, b, 1));
-            glowLight?.SetActive(period % 2 == 1);
-            t += Time.DeltaTime;
-            period = winkPeriod > 0 ? (int)(t / winkPeriod) : 0;
-            yield return null;
+            if (s.Routine is { IsRunning: false })
+            {
+                steps = s;
+                break;
+            }
         }
-        SetLight(isOnLight, false);
+        if (steps == null)
+        {
+            steps = new WinkSteps(this);
+            winks.Add(steps);
+        }
+        steps.Restart(winkPeriod);
+        return steps;
+    }
+
+    private readonly List<WinkSteps> winks = new();
+
+    private sealed class WinkSteps(LedController lamp) : IEnumerator
+    {
+        private float period;
+        private float t;
+        private int phase;
+        private int step;
+        private WaitSeconds? wait;
+
+        /// <summary>The routine running these steps; none until started.</summary>
+        public Routine? Routine;
+
+        public object? Current { get; private set; }
+
+        public void Restart(float winkPeriod)
+        {
+            period = winkPeriod;
+            t = 0;
+            phase = 0;
+            step = 0;
+            Current = null;
+            Routine = null;
+        }
+
+        public bool MoveNext()
+        {
+            var material = lamp.ledMaterial;
+            switch (step)
+            {
+                case 0:
+                    if (material == null)
+                        return Finish();
+                    float delay = period * lamp._delayTime;
+                    if (wait == null || wait.Seconds != delay)
+                        wait = new WaitSeconds(delay);
+                    Current = wait;
+                    step = 1;
+                    return true;
+                case 1:
+                    if (!lamp.isWinkLight || material == null)
+                    {
+                        lamp.SetLight(lamp.isOnLight, false);
+                        return Finish();
+                    }
+                    float a = period > 0 ? Math.Clamp(t % period / period, 0f, 1f) : 0f;
+                    float b = phase % 2 == 0 ? 1f - a : a;
+                    material.SetColor("_EmissionColor", new Vector4(b, b, b, 1));
+                    lamp.glowLight?.SetActive(phase % 2 == 1);
+                    t += lamp.Time.DeltaTime;
+                    phase = period > 0 ? (int)(t / period) : 0;
+                    Current = null;
+                    return true;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+
+        private bool Finish()
+        {
+            step = 2;
+            Current = null;
+            return false;
+        }
     }
 }

@@ -186,4 +186,43 @@ public sealed class StillCacheTests : IDisposable
         Assert.Equal(0, bytes);
         Assert.True(cache.Members > 0, "the wall and the glass should be in the picture");
     }
+
+    /// <summary>
+    /// A part hidden long enough to be forgotten (a lamp's glow off for a while) comes back as a newcomer: it waits
+    /// the first quiet time again, whatever it had earned before, and its coming back allocates nothing.
+    /// </summary>
+    [Fact]
+    public void Plan_PartForgottenThenShownAgain_WaitsTheFirstQuietTime_AndAllocatesNothing()
+    {
+        var items = new[] { Item("Wall"), Item("Glow") };
+        PlanUntilRebuilt(items);
+        // Moved twice after joining: its quiet time has grown to four times the first.
+        for (int round = 1; round <= 2; round++)
+        {
+            items[1].World = Matrix4x4.CreateTranslation(0.1f * round, 0, 0);
+            while (Plan(items) != StillPlan.Rebuild || !items[1].Still)
+            {
+            }
+        }
+
+        var wallOnly = items[..1];
+        int Cycle()
+        {
+            for (int i = 0; i < 1300; i++)
+                Plan(wallOnly);
+            int frames = 1;
+            while (!(Plan(items) == StillPlan.Rebuild && items[1].Still) && frames < 1000)
+                frames++;
+            return frames;
+        }
+
+        int first = Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int again = Cycle();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(first, StillCache.FirstQuietFrames, StillCache.FirstQuietFrames + 1);
+        Assert.Equal(first, again);
+        Assert.Equal(0, bytes);
+    }
 }

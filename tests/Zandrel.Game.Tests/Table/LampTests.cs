@@ -73,6 +73,43 @@ public sealed class LampTests : IDisposable
         Assert.Equal(0f, Emission(lamp));
     }
 
+    /// <summary>A wink after one that ended (by its flag, or cut off mid-fade) starts afresh: its own delay, its own fade.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WinkLight_AfterAnEndedWink_WaitsItsDelayThenFadesFromTheStart(bool cutOff)
+    {
+        var lamp = rig.Lamp();
+        rig.Host.FrameTime = 0.02;
+        int before = rig.Host.Engine.Routines.RunningCount;
+        lamp.WinkLight(true, 0.2f, 0);
+        rig.Host.RunFrames(7);
+        if (cutOff)
+            lamp.InitLight();
+        else
+            lamp.WinkLight(false, 0.2f, 0);
+        rig.Host.RunFrames(2);
+        Assert.Equal(0f, Emission(lamp));
+
+        lamp.WinkLight(true, 0.2f, 1);
+        rig.Host.RunFrames(5);
+        Assert.Equal(0f, Emission(lamp));
+        Assert.Equal(before + 1, rig.Host.Engine.Routines.RunningCount);
+        var fade = new List<float>();
+        for (int i = 0; i < 12; i++)
+        {
+            rig.Host.RunFrame();
+            fade.Add(Emission(lamp));
+        }
+        int first = fade.FindIndex(e => e > 0);
+        Assert.True(first >= 0 && fade[first] > 0.9f && fade[first + 1] < fade[first], string.Join(", ", fade));
+
+        lamp.WinkLight(false, 0.2f, 0);
+        rig.Host.RunFrames(2);
+        Assert.Equal(0f, Emission(lamp));
+        Assert.Equal(before, rig.Host.Engine.Routines.RunningCount);
+    }
+
     [Fact]
     public void AutoOnOffAll_ShorterCallAfterALongerOne_EndsAllWinkingAtTheEarlierTime()
     {

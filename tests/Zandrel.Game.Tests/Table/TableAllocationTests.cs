@@ -29,4 +29,31 @@ public sealed class TableAllocationTests : IDisposable
         var ball = Assert.Single(table.Manager.ballObjects);
         Assert.True(PracticeTable.InLane(ball.GetComponent<RigidBody>()!.Position), "the ball should still wait in the plunger lane");
     }
+
+    /// <summary>
+    /// The table playing itself after a warm-up: bumpers, lamps, winks and sounds come and go, and some frames
+    /// allocate for what happened in them (a new ball, a voice), but a frame in which nothing starts allocates
+    /// nothing. Anything allocated every frame shows up in every frame, so most frames must stay at 0 B.
+    /// </summary>
+    [Fact]
+    public void RunFrame_TablePlayingItself_MostFramesAllocateNothing()
+    {
+        using var playing = new PracticeTable(autoPlay: true);
+        foreach (var name in SoundBank.EffectNames)
+            SoundManager.Instance.PreloadSFX(name);
+        playing.Host.RunFrames(3600);
+
+        var perFrame = new long[600];
+        for (int i = 0; i < perFrame.Length; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            playing.Host.RunFrame();
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        int allocating = perFrame.Count(b => b > 0);
+        Assert.True(allocating < perFrame.Length / 2,
+            $"{allocating} of {perFrame.Length} frames allocated ({perFrame.Sum()} B in all); a frame with no event must allocate nothing");
+        Assert.Contains(playing.Manager.ballObjects, b => !PracticeTable.InLane(b.GetComponent<RigidBody>()!.Position));
+    }
 }
