@@ -16,7 +16,9 @@ namespace Zandrel.Game.Duel;
 /// </summary>
 public sealed class SignalRRoomTransport : IRoomTransport
 {
-    private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(5);
+    // Generous: the first connection of a process also starts the client's machinery, which on a loaded machine
+    // can take longer than 5 s, which left that search silent.
+    private static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(15);
 
     private readonly Uri hubAddress;
     private readonly Func<(string Name, string Country)> player;
