@@ -28,12 +28,39 @@ internal static class ShaderSources
         }
         """;
 
+    // What both lit fragment shaders share: the sky seen in reflections, and the surface's colour, alpha cut and
+    // glow pass before any lighting.
+    private const string Environment = """
+        vec3 environment(vec3 r)
+        {
+            vec3 upper = mix(envHorizon, envTop, smoothstep(0.0, 0.8, r.y));
+            vec3 lower = mix(envHorizon, envBottom, smoothstep(0.0, 0.5, -r.y));
+            return r.y >= 0.0 ? upper : lower;
+        }
+        """;
+
+    private const string SurfaceStart = """
+        vec4 texel = texture(texture0, fragTexCoord);
+        vec4 c = baseColor * tintColor * fragColor;
+        float a = texel.a * c.a;
+        if (a < alphaCutoff)
+            discard;
+        vec3 albedo = texel.rgb * c.rgb * c.a;
+        vec3 emission = emissionColor * (useEmissionMap != 0 ? texture(texture1, fragTexCoord).rgb * c.a : albedo);
+        float outAlpha = opaque != 0 ? 1.0 : a;
+        if (glowPass != 0)
+        {
+            finalColor = vec4(emission + albedo * glowBase, outAlpha);
+            return;
+        }
+        """;
+
     /// <summary>
     /// Fragment stage of the lighting shader: Lambert and Blinn-Phong for a few lights, ambient, a fake
     /// environment for chrome, emission. Textures are premultiplied, so is the output. In the glow pass it
     /// writes only what should bloom (emission, and additive surfaces), black for everything else.
     /// </summary>
-    public const string LitFragment = """
+    public const string LitFragment = $$"""
         #version 330
         #define MAX_LIGHTS 8
         in vec3 fragPosition;
@@ -65,28 +92,11 @@ internal static class ShaderSources
         uniform float glowBase;
         out vec4 finalColor;
 
-        vec3 environment(vec3 r)
-        {
-            vec3 upper = mix(envHorizon, envTop, smoothstep(0.0, 0.8, r.y));
-            vec3 lower = mix(envHorizon, envBottom, smoothstep(0.0, 0.5, -r.y));
-            return r.y >= 0.0 ? upper : lower;
-        }
+        {{Environment}}
 
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
-            vec4 c = baseColor * tintColor * fragColor;
-            float a = texel.a * c.a;
-            if (a < alphaCutoff)
-                discard;
-            vec3 albedo = texel.rgb * c.rgb * c.a;
-            vec3 emission = emissionColor * (useEmissionMap != 0 ? texture(texture1, fragTexCoord).rgb * c.a : albedo);
-            float outAlpha = opaque != 0 ? 1.0 : a;
-            if (glowPass != 0)
-            {
-                finalColor = vec4(emission + albedo * glowBase, outAlpha);
-                return;
-            }
+            {{SurfaceStart}}
             vec3 color = albedo;
             if (unlit == 0)
             {
@@ -208,7 +218,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>Fragment stage of the Fast lighting shader: texture, the vertex light, chrome's mirror and emission.</summary>
-    public const string LitFastFragment = """
+    public const string LitFastFragment = $$"""
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
@@ -235,28 +245,11 @@ internal static class ShaderSources
         uniform float glowBase;
         out vec4 finalColor;
 
-        vec3 environment(vec3 r)
-        {
-            vec3 upper = mix(envHorizon, envTop, smoothstep(0.0, 0.8, r.y));
-            vec3 lower = mix(envHorizon, envBottom, smoothstep(0.0, 0.5, -r.y));
-            return r.y >= 0.0 ? upper : lower;
-        }
+        {{Environment}}
 
         void main()
         {
-            vec4 texel = texture(texture0, fragTexCoord);
-            vec4 c = baseColor * tintColor * fragColor;
-            float a = texel.a * c.a;
-            if (a < alphaCutoff)
-                discard;
-            vec3 albedo = texel.rgb * c.rgb * c.a;
-            vec3 emission = emissionColor * (useEmissionMap != 0 ? texture(texture1, fragTexCoord).rgb * c.a : albedo);
-            float outAlpha = opaque != 0 ? 1.0 : a;
-            if (glowPass != 0)
-            {
-                finalColor = vec4(emission + albedo * glowBase, outAlpha);
-                return;
-            }
+            {{SurfaceStart}}
             vec3 color = albedo;
             if (unlit == 0)
             {

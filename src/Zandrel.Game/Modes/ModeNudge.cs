@@ -47,6 +47,14 @@ public sealed class ModeNudge
 
     public int Warnings => bob.Warnings;
 
+    /// <summary>Every frame: the flippers (touches and their actions) unless the ball is tilted, then the nudge actions.</summary>
+    public void UpdateWithFlippers(FlipperContoller[] flippers)
+    {
+        if (!IsTilted)
+            ModeFlippers.Update(flippers, owner.Engine);
+        Update(flippers);
+    }
+
     /// <summary>Every frame: reads the nudge actions while a ball is in play and the table runs.</summary>
     public void Update(FlipperContoller[] flippers)
     {

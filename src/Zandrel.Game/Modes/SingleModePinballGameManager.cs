@@ -142,7 +142,7 @@ public sealed partial class SingleModePinballGameManager : PinballGameManager
 
     protected override void OnUpdate()
     {
-        UpdateFlippersAndNudges();
+        Nudging.UpdateWithFlippers(flippers);
         CheckScreenSize();
         if (!ReadKeys())
             return;

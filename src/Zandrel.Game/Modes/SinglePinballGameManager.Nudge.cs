@@ -16,12 +16,4 @@ public sealed partial class SinglePinballGameManager
         Nudging.BallStarted(playBallCount, triggersCompleteCount);
         return ball;
     }
-
-    /// <summary>The flippers (touches and their actions) unless the ball is tilted, then the nudge actions.</summary>
-    private void UpdateFlippersAndNudges()
-    {
-        if (!Nudging.IsTilted)
-            ModeFlippers.Update(flippers, Engine);
-        Nudging.Update(flippers);
-    }
 }

@@ -204,7 +204,7 @@ public sealed partial class SinglePinballGameManager : PinballGameManager, IShut
 
     protected override void OnUpdate()
     {
-        UpdateFlippersAndNudges();
+        Nudging.UpdateWithFlippers(flippers);
         CheckScreenSize();
         ReadKeys();
     }
