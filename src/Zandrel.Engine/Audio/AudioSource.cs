@@ -8,8 +8,8 @@ namespace Zandrel.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private readonly List<IAudioVoice> oneShots = new();
-    private IAudioVoice? main;
+    private readonly List<VoiceHandle> oneShots = new();
+    private VoiceHandle main;
     private double pendingStartAt = -1;
     private float volume = 1f;
 
@@ -25,8 +25,7 @@ public sealed class AudioSource : Component
         set
         {
             volume = Math.Clamp(value, 0f, 1f);
-            if (main != null)
-                main.Volume = volume;
+            main.Volume = volume;
         }
     }
 
@@ -35,7 +34,7 @@ public sealed class AudioSource : Component
     {
         get
         {
-            if (pendingStartAt >= 0 || (main?.IsPlaying ?? false))
+            if (pendingStartAt >= 0 || main.IsPlaying)
                 return true;
             foreach (var v in oneShots)
             {
@@ -87,8 +86,8 @@ public sealed class AudioSource : Component
     private void StopMain()
     {
         pendingStartAt = -1;
-        main?.Stop();
-        main = null;
+        main.Stop();
+        main = default;
     }
 
     /// <summary>Starts a delayed clip when its time has come; called by the audio system each frame.</summary>

@@ -18,13 +18,12 @@ public sealed class AudioSystem
     /// <summary>The audio of an engine; a silent backend unless the host installed a device backend first.</summary>
     public static AudioSystem For(GameEngine engine)
     {
-        var existing = engine.GetService<AudioSystem>();
-        if (existing != null)
-            return existing;
-        var created = new AudioSystem(engine, new SilentAudioBackend(() => engine.Time.UnscaledTimeAsDouble));
-        engine.SetService(created);
-        return created;
+        return engine.GetService<AudioSystem>() ?? InstallSilent(engine);
     }
+
+    // Apart from For: a lambda there would make every call allocate the closure over its argument.
+    private static AudioSystem InstallSilent(GameEngine engine) =>
+        Install(engine, new SilentAudioBackend(() => engine.Time.UnscaledTimeAsDouble));
 
     /// <summary>Installs a device backend; call before anything plays.</summary>
     public static AudioSystem Install(GameEngine engine, IAudioBackend backend)

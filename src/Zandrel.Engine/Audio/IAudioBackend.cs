@@ -4,7 +4,7 @@ namespace Zandrel.Engine.Audio;
 public interface IAudioBackend : IDisposable
 {
     /// <summary>Starts a voice at once. Volume is 0..1.</summary>
-    IAudioVoice Play(AudioClip clip, float volume, bool loop);
+    VoiceHandle Play(AudioClip clip, float volume, bool loop);
 
     /// <summary>Called once a frame by the engine's audio system (streams, finished voices).</summary>
     void Update();

@@ -59,7 +59,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         return backend;
     }
 
-    public IAudioVoice Play(AudioClip clip, float volume, bool loop) => mixer.Play(clip, volume, loop);
+    public VoiceHandle Play(AudioClip clip, float volume, bool loop) => mixer.Play(clip, volume, loop);
 
     /// <summary>Nothing to do per frame: the device pulls the mix on its own thread.</summary>
     public void Update()

@@ -4,7 +4,8 @@ namespace Zandrel.Engine.Audio;
 /// The software mixer behind the device backend: any number of voices (clips at their own rate, mono or
 /// stereo, with volume and loop) summed into one interleaved stereo float buffer. <see cref="Play"/> runs on the
 /// game's thread and <see cref="Mix"/> on the sound device's; one short lock keeps them apart. Finished and
-/// stopped voices leave the list as they are mixed.
+/// stopped voices leave the list as they are mixed and wait to be taken again by <see cref="Play"/> (on the game's
+/// thread, so a handle's check of its voice's generation never races the reuse).
 /// </summary>
 internal sealed class RaylibAudioMixer
 {
@@ -13,6 +14,7 @@ internal sealed class RaylibAudioMixer
 
     private readonly object gate = new();
     private readonly List<Voice> voices = new(MaxVoices);
+    private readonly Stack<Voice> free = new(MaxVoices);
 
     public RaylibAudioMixer(int outputRate)
     {
@@ -32,21 +34,23 @@ internal sealed class RaylibAudioMixer
         }
     }
 
-    public IAudioVoice Play(AudioClip clip, float volume, bool loop)
+    public VoiceHandle Play(AudioClip clip, float volume, bool loop)
     {
-        var voice = new Voice(clip, volume, loop, (double)clip.SampleRate / OutputRate);
-        if (clip.FrameCount == 0)
-        {
-            voice.Finish();
-            return voice;
-        }
         lock (gate)
         {
+            var voice = free.Count > 0 ? free.Pop() : new Voice();
+            voice.Start(clip, volume, loop, (double)clip.SampleRate / OutputRate);
+            var handle = new VoiceHandle(voice);
+            if (clip.FrameCount == 0)
+            {
+                Retire(voice);
+                return handle;
+            }
             if (voices.Count >= MaxVoices)
                 StealOldest();
             voices.Add(voice);
+            return handle;
         }
-        return voice;
     }
 
     public void StopAll()
@@ -54,7 +58,7 @@ internal sealed class RaylibAudioMixer
         lock (gate)
         {
             foreach (var v in voices)
-                v.Finish();
+                Retire(v);
             voices.Clear();
         }
     }
@@ -71,7 +75,7 @@ internal sealed class RaylibAudioMixer
                 var v = voices[i];
                 if (!v.IsPlaying || !v.MixInto(stereo, frames))
                 {
-                    v.Finish();
+                    Retire(v);
                     voices.RemoveAt(i);
                 }
             }
@@ -86,34 +90,49 @@ internal sealed class RaylibAudioMixer
         {
             if (!voices[i].Loop)
             {
-                voices[i].Finish();
+                Retire(voices[i]);
                 voices.RemoveAt(i);
                 return;
             }
         }
-        voices[0].Finish();
+        Retire(voices[0]);
         voices.RemoveAt(0);
+    }
+
+    /// <summary>Ends a voice and keeps it for a later clip (under the lock).</summary>
+    private void Retire(Voice v)
+    {
+        v.Finish();
+        if (free.Count < MaxVoices)
+            free.Push(v);
     }
 
     private sealed class Voice : IAudioVoice
     {
-        private readonly double step;
+        private double step;
         private double position;
         private volatile float volume;
         private volatile bool stopped;
         private volatile bool finished;
 
-        public Voice(AudioClip clip, float volume, bool loop, double step)
+        public AudioClip Clip { get; private set; } = null!;
+
+        public bool Loop { get; private set; }
+
+        public int Generation { get; private set; }
+
+        /// <summary>Takes the voice for a new clip (under the lock, on the game's thread).</summary>
+        public void Start(AudioClip clip, float volume, bool loop, double step)
         {
+            Generation++;
             Clip = clip;
             Loop = loop;
             this.step = step;
+            position = 0;
             Volume = volume;
+            stopped = false;
+            finished = false;
         }
-
-        public AudioClip Clip { get; }
-
-        public bool Loop { get; }
 
         public bool IsPlaying => !stopped && !finished;
 

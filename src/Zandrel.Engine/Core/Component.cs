@@ -82,6 +82,13 @@ public abstract class Component
     /// <summary>Starts a routine owned by this component; it runs at once up to its first yield.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine, null);
 
+    /// <summary>
+    /// Starts a routine in <paramref name="reuse"/> when that handle has ended and is this component's, else in a new
+    /// handle. For a caller that keeps the only reference to its handles: whoever still holds an ended handle that
+    /// is taken again sees the new routine in it.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? reuse) => Engine.Routines.Start(this, routine, null, reuse);
+
     /// <summary>Starts the routine method of this component with the given name and at most one argument.</summary>
     public Routine? StartRoutine(string methodName, object? argument = null)
     {

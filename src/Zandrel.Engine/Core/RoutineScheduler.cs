@@ -21,9 +21,18 @@ public sealed class RoutineScheduler
 
     private readonly List<Routine> snapshot = new();
 
-    internal Routine Start(Component owner, IEnumerator body, string? name)
+    internal Routine Start(Component owner, IEnumerator body, string? name, Routine? reuse = null)
     {
-        var r = new Routine(owner, body, name);
+        Routine r;
+        if (reuse is { IsRunning: false, Stepping: false } && reuse.Owner == owner)
+        {
+            reuse.Rearm(body, name);
+            r = reuse;
+        }
+        else
+        {
+            r = new Routine(owner, body, name);
+        }
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)
         {
             // A routine cannot run on an inactive object.
@@ -176,6 +185,7 @@ public sealed class RoutineScheduler
             bool moved;
             var previous = GameEngine.Current;
             GameEngine.Current = engine;
+            r.Stepping = true;
             try
             {
                 moved = r.Body.MoveNext();
@@ -187,6 +197,7 @@ public sealed class RoutineScheduler
             }
             finally
             {
+                r.Stepping = false;
                 GameEngine.Current = previous ?? engine;
             }
             if (!r.IsRunning)

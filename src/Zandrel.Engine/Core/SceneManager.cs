@@ -165,7 +165,7 @@ public sealed class SceneManager
             return null;
         if (obj.Name == name && !obj.IsDestroyQueued)
             return obj;
-        foreach (var child in obj.Transform.Children)
+        foreach (var child in obj.Transform.ChildList)
         {
             var found = FindByName(child.SceneObject, name);
             if (found != null)

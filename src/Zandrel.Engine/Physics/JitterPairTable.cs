@@ -32,15 +32,15 @@ internal static class JitterPairTable
     private static readonly MethodInfo? ResizeMethod = SetType?.GetMethod("Resize", Instance, [typeof(int)]);
     private static readonly FieldInfo? MinimumField = SetType?.GetField("MinimumSize", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
 
-    /// <summary>True when the packaged library has the pair table this class knows: its set, slots, resize and a 16,384 minimum.</summary>
-    public static bool IsAvailable =>
-        SetType is { Name: "PairHashSet" } && SlotsField?.FieldType.IsArray == true && ResizeMethod != null
-        && MinimumField is { IsLiteral: true } && MinimumField.GetRawConstantValue() is int minimum && minimum >= StartSlots
-        && PackageVersion.StartsWith("2.13.", StringComparison.Ordinal);
-
     // The assembly version stays 2.0.0.0 across releases; the package's own version is in the informational one.
     private static readonly string PackageVersion =
         typeof(World).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "";
+
+    /// <summary>True when the packaged library has the pair table this class knows: its set, slots, resize and a 16,384 minimum (found out once).</summary>
+    public static bool IsAvailable { get; } =
+        SetType is { Name: "PairHashSet" } && SlotsField?.FieldType.IsArray == true && ResizeMethod != null
+        && MinimumField is { IsLiteral: true } && MinimumField.GetRawConstantValue() is int minimum && minimum >= StartSlots
+        && PackageVersion.StartsWith("2.13.", StringComparison.Ordinal);
 
     /// <summary>The number of slots in the world's pair table now, read through the reflected members (-1 when they are gone).</summary>
     public static int SlotCount(World world) =>

@@ -8,6 +8,60 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>Raylib indexes vertices with 16 bits.</summary>
     internal const int MaxVerticesPerPart = ushort.MaxValue;
 
+    private Core.Scene? preloadedActive, preloadedPersistent;
+
+    /// <summary>
+    /// Uploads the meshes and textures of a newly loaded scene, hidden parts included, so that a part shown for the
+    /// first time in play (a lamp's halo) neither stalls that frame on its upload nor allocates in it.
+    /// </summary>
+    private void PreloadScenes(Core.GameEngine engine)
+    {
+        var active = engine.Scenes.ActiveScene;
+        var persistent = engine.Scenes.PersistentScene;
+        if (active != preloadedActive)
+        {
+            preloadedActive = active;
+            Preload(active);
+        }
+        if (persistent != preloadedPersistent && persistent != active)
+        {
+            preloadedPersistent = persistent;
+            Preload(persistent);
+        }
+    }
+
+    private void Preload(Core.Scene? scene)
+    {
+        if (scene == null)
+            return;
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++)
+            Preload(roots[i]);
+    }
+
+    private void Preload(Core.SceneObject obj)
+    {
+        if (!obj.IsAlive)
+            return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not MeshRenderer { Mesh: { } mesh } r)
+                continue;
+            MeshFor(mesh);
+            if (r.ActiveMaterial is { } m)
+            {
+                if (m.Texture != null)
+                    TextureFor(m.Texture, forSurfaces: true);
+                if (m.EmissionMap != null)
+                    TextureFor(m.EmissionMap, forSurfaces: true);
+            }
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            Preload(children[i].SceneObject);
+    }
+
     internal GpuMesh MeshFor(Mesh mesh)
     {
         var gpu = mesh.BackendHandle as GpuMesh;

@@ -142,6 +142,7 @@ public sealed unsafe partial class RaylibRenderer : IFrameRenderer, IDisposable
         bool fast = settings.Quality == GraphicsQuality.Fast;
         lit = fast ? litFast : litHigh;
         drawMaterial.Shader = lit.Shader;
+        PreloadScenes(engine);
         queue.Collect(engine);
         int fbWidth = Math.Max(1, RL.Raylib.GetRenderWidth());
         int fbHeight = Math.Max(1, RL.Raylib.GetRenderHeight());

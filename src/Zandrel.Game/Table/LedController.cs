@@ -61,14 +61,14 @@ public sealed class LedController : Component
         if (isRun && SceneObject.ActiveInHierarchy)
         {
             var steps = (WinkSteps)_WinkLight(winkPeriod);
-            winkRoutine = StartRoutine(steps);
+            winkRoutine = StartRoutine(steps, reuse: steps.Routine);
             steps.Routine = winkRoutine;
         }
     }
 
     /// <summary>
     /// The wink routine: waits period x delay, then fades while winking lasts and goes back to the steady state.
-    /// Lamps wink on every hit, so the steps of a finished or stopped wink are taken again.
+    /// Lamps wink on every hit, so the steps of a finished or stopped wink are taken again, with their routine handle.
     /// </summary>
     public IEnumerator _WinkLight(float winkPeriod)
     {
@@ -98,9 +98,9 @@ public sealed class LedController : Component
         private float t;
         private int phase;
         private int step;
-        private WaitSeconds? wait;
+        private readonly WaitSeconds wait = new(0);
 
-        /// <summary>The routine running these steps; none until started.</summary>
+        /// <summary>The routine that last ran these steps; none until started.</summary>
         public Routine? Routine;
 
         public object? Current { get; private set; }
@@ -112,7 +112,6 @@ public sealed class LedController : Component
             phase = 0;
             step = 0;
             Current = null;
-            Routine = null;
         }
 
         public bool MoveNext()
@@ -123,9 +122,7 @@ public sealed class LedController : Component
                 case 0:
                     if (material == null)
                         return Finish();
-                    float delay = period * lamp._delayTime;
-                    if (wait == null || wait.Seconds != delay)
-                        wait = new WaitSeconds(delay);
+                    wait.Seconds = period * lamp._delayTime;
                     Current = wait;
                     step = 1;
                     return true;

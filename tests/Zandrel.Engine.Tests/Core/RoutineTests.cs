@@ -171,4 +171,96 @@ public class RoutineTests
         yield return other;
         r.Steps.Add("after");
     }
+
+    /// <summary>Steps that can be run again: one yield, then done.</summary>
+    private sealed class OneYield : IEnumerator
+    {
+        private int step;
+
+        public int Runs;
+
+        public object? Current => null;
+
+        public OneYield Again()
+        {
+            step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (step++ == 0)
+                return true;
+            Runs++;
+            return false;
+        }
+
+        public void Reset() => step = 0;
+    }
+
+    [Fact]
+    public void StartRoutine_WithAnEndedHandleOfItsOwn_RunsInThatHandleAndAllocatesNothing()
+    {
+        using var f = new EngineFixture();
+        var r = f.Make().AddComponent<Runner>();
+        var steps = new OneYield();
+        var handle = r.StartRoutine(steps.Again(), reuse: null);
+        f.Host.RunFrames(2);
+        Assert.False(handle.IsRunning);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = r.StartRoutine(steps.Again(), reuse: handle);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(handle, again);
+        Assert.True(again.IsRunning);
+        Assert.Equal(0, bytes);
+        f.Host.RunFrames(2);
+        Assert.False(again.IsRunning);
+        Assert.Equal(2, steps.Runs);
+    }
+
+    [Theory]
+    [InlineData("still running")]
+    [InlineData("another component's")]
+    public void StartRoutine_WithAHandleItMayNotTake_StartsANewOne(string which)
+    {
+        using var f = new EngineFixture();
+        var obj = f.Make();
+        var r = obj.AddComponent<Runner>();
+        var other = obj.AddComponent<Runner>();
+        var handle = which == "still running" ? r.StartRoutine(r.Forever()) : other.StartRoutine(other.Count(0));
+
+        var started = r.StartRoutine(r.Count(1), reuse: handle);
+
+        Assert.NotSame(handle, started);
+        Assert.True(started.IsRunning);
+        Assert.Equal(which == "still running", handle.IsRunning);
+        f.Host.RunFrames(2);
+        Assert.Contains("done", r.Steps);
+    }
+
+    /// <summary>A routine that ends itself and, in the same step, asks for its own handle again gets a new one.</summary>
+    [Fact]
+    public void StartRoutine_ReusingTheHandleBeingStepped_StartsANewOne()
+    {
+        using var f = new EngineFixture();
+        var r = f.Make().AddComponent<Runner>();
+        Routine? self = null, next = null;
+        self = r.StartRoutine(RestartsItself());
+        f.Host.RunFrames(3);
+
+        Assert.NotNull(next);
+        Assert.NotSame(self, next);
+        Assert.False(self.IsRunning);
+        Assert.Equal(new[] { "restart", "tick 0", "tick 1", "done" }, r.Steps);
+
+        IEnumerator RestartsItself()
+        {
+            yield return null;
+            r.Steps.Add("restart");
+            self!.Stop();
+            next = r.StartRoutine(r.Count(2), reuse: self);
+        }
+    }
 }

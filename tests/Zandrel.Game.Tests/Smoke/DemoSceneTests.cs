@@ -36,7 +36,7 @@ public sealed class DemoSceneTests : IDisposable
 
     private SceneObject Find(string path) => Engine.Scenes.Find(path) ?? throw new Xunit.Sdk.XunitException($"No {path}");
 
-    private List<string> Played => ((SilentAudioBackend)AudioSystem.For(Engine).Backend).PlayedClipNames;
+    private IReadOnlyList<string> Played => ((SilentAudioBackend)AudioSystem.For(Engine).Backend).PlayedClipNames;
 
     [Fact]
     public void Start_Ball_RestsOnThePlunger()

@@ -39,7 +39,7 @@ internal sealed class TableRig : IDisposable
     public RecordingManager Manager { get; private set; } = null!;
 
     /// <summary>Names of the effect clips started, in order.</summary>
-    public List<string> Played => ((SilentAudioBackend)AudioSystem.For(Engine).Backend).PlayedClipNames;
+    public IReadOnlyList<string> Played => ((SilentAudioBackend)AudioSystem.For(Engine).Backend).PlayedClipNames;
 
     public void Dispose()
     {
