@@ -32,6 +32,18 @@ public abstract class Collider : Component
 
     internal PhysicsWorld? World;
 
+    /// <summary>Where this collider's shapes were placed in their body when it last joined.</summary>
+    internal ShapePose Pose;
+
+    /// <summary>
+    /// While disabled: the shapes it had, out of any body, and the Jitter body they came off (a static collider's
+    /// own body stays in the world without shapes). They come back on the next enable if the body and the pose are
+    /// the same, so a gate that opens and shuts builds nothing new.
+    /// </summary>
+    internal readonly List<RigidBodyShape> ParkedShapes = new();
+    internal JRigidBody? ParkedHost;
+    internal PhysicsWorld? ParkedIn;
+
     /// <summary>Pose last pushed to a static collider's own body.</summary>
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
@@ -79,8 +91,10 @@ public abstract class Collider : Component
     protected internal override void OnDisabled()
     {
         IsLive = false;
-        World?.DetachCollider(this);
+        World?.DetachCollider(this, park: true);
     }
+
+    protected internal override void OnDestroyed() => ParkedIn?.DropParked(this);
 
     /// <summary>Adds the Jitter shapes of this collider, placed by <paramref name="pose"/> in the body's frame.</summary>
     internal abstract void CreateShapes(in ShapePose pose, List<RigidBodyShape> into);
@@ -91,6 +105,7 @@ public abstract class Collider : Component
     /// <summary>Call after a change of size or form: the collider rejoins the world with its new shapes.</summary>
     protected void ShapeChanged()
     {
+        ParkedIn?.DropParked(this);
         if (HostBody != null)
             World!.RebuildCollider(this);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Zandrel.Engine.Physics;
@@ -14,15 +15,22 @@ public sealed partial class PhysicsWorld
         if (disposed || rb.Body != null)
             return;
         var t = rb.Transform;
-        var body = world.CreateRigidBody();
-        defaultSleepThreshold = body.DeactivationThreshold;
+        var body = TakeParked(rb);
+        if (body == null)
+        {
+            body = world.CreateRigidBody();
+            defaultSleepThreshold = body.DeactivationThreshold;
+            body.BeginCollide += onBeginCollide;
+        }
         body.Tag = rb;
         body.Position = t.Position.ToJitter();
         body.Orientation = t.Rotation.ToJitter();
         body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
         body.AffectedByGravity = rb.UseGravity;
         body.EnableCcd = rb.ContinuousCollision;
-        body.BeginCollide += onBeginCollide;
+        body.SetActivationState(true);
         rb.Body = body;
         rb.World = this;
         rb.SyncedPosition = t.Position;
@@ -32,7 +40,10 @@ public sealed partial class PhysicsWorld
         bodies.Add(rb);
 
         // Colliders that already joined (as statics, or with an outer body) or wait for this body move onto it.
-        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
+        var found = colliderScratch;
+        found.Clear();
+        rb.SceneObject.CollectInChildren(found, includeInactive: false);
+        foreach (var c in found)
         {
             if (!c.IsLive || FindOwner(c) != rb)
                 continue;
@@ -40,6 +51,7 @@ public sealed partial class PhysicsWorld
                 DetachCollider(c);
             AttachCollider(c);
         }
+        found.Clear();
         RefreshMass(rb);
         if (!rb.IsKinematic)
         {
@@ -49,16 +61,23 @@ public sealed partial class PhysicsWorld
         JointsChanged();
     }
 
-    internal void RemoveBody(RigidBody rb)
+    /// <summary>
+    /// Takes a body out of the simulation; the colliders wait for it to come back. Parked (a body only disabled),
+    /// its Jitter body stays in the world as a static body without shapes and its colliders keep their shapes aside,
+    /// so enabling it again builds nothing.
+    /// </summary>
+    internal void RemoveBody(RigidBody rb, bool park = false)
     {
         var body = rb.Body;
         if (body == null)
             return;
         rb.StoreVelocities(body.Velocity.ToNumerics(), body.AngularVelocity.ToNumerics());
-        // The shapes leave with the body; the colliders wait for it to come back.
+        park &= !disposed;
         foreach (var c in rb.Colliders)
         {
             ForgetCollider(c);
+            if (park)
+                Park(c, body);
             c.Shapes.Clear();
         }
         rb.Colliders.Clear();
@@ -67,8 +86,82 @@ public sealed partial class PhysicsWorld
         bodies.Remove(rb);
         DropJointsOf(body);
         rb.Body = null;
-        if (!disposed)
+        if (disposed)
+            return;
+        if (park)
+        {
+            body.MotionType = MotionType.Static;
+            rb.ParkedBody = body;
+            rb.ParkedIn = this;
+        }
+        else
+        {
             world.Remove(body);
+        }
+    }
+
+    /// <summary>Moves a collider's shapes off <paramref name="host"/> and keeps them with it.</summary>
+    private static void Park(Collider c, JRigidBody host)
+    {
+        foreach (var shape in c.Shapes)
+        {
+            host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            c.ParkedShapes.Add(shape);
+        }
+        c.ParkedHost = host;
+        c.ParkedIn = c.World;
+    }
+
+    private JRigidBody? TakeParked(RigidBody rb)
+    {
+        var body = rb.ParkedBody;
+        if (body == null)
+            return null;
+        rb.ParkedBody = null;
+        rb.ParkedIn = null;
+        return body;
+    }
+
+    /// <summary>Lets go of what a disabled body kept: it is going away, or what it kept no longer fits.</summary>
+    internal void DropParked(RigidBody rb)
+    {
+        var body = rb.ParkedBody;
+        rb.ParkedBody = null;
+        rb.ParkedIn = null;
+        if (body != null && !disposed)
+            world.Remove(body);
+    }
+
+    /// <summary>Lets go of a disabled collider's shapes, and of its own body when it is static.</summary>
+    internal void DropParked(Collider c)
+    {
+        var host = c.ParkedHost;
+        c.ParkedShapes.Clear();
+        c.ParkedHost = null;
+        c.ParkedIn = null;
+        if (host != null && !disposed && host.Tag == c)
+            world.Remove(host);
+    }
+
+    /// <summary>The shapes a collider kept, back on <paramref name="host"/> when they were kept from it at this pose.</summary>
+    private bool Unpark(Collider c, JRigidBody host, in ShapePose pose)
+    {
+        if (c.ParkedIn != this || c.ParkedHost != host || !c.Pose.SameAs(pose) || c.ParkedShapes.Count == 0)
+        {
+            // A static collider's own body, kept for nothing now, leaves the world (unless it is the host again).
+            if (c.ParkedIn == this && c.ParkedHost != host)
+                DropParked(c);
+            c.ParkedShapes.Clear();
+            c.ParkedHost = null;
+            c.ParkedIn = null;
+            return false;
+        }
+        shapeScratch.Clear();
+        shapeScratch.AddRange(c.ParkedShapes);
+        c.ParkedShapes.Clear();
+        c.ParkedHost = null;
+        c.ParkedIn = null;
+        return true;
     }
 
     /// <summary>The world is going away: the body keeps its velocity and waits for a new world.</summary>
@@ -123,7 +216,8 @@ public sealed partial class PhysicsWorld
         var t = c.Transform;
         if (owner == null)
         {
-            host = world.CreateRigidBody();
+            // A static collider parked with its own body takes that body again.
+            host = c.ParkedIn == this && c.ParkedHost is { } own && own.Tag == c ? own : world.CreateRigidBody();
             host.Tag = c;
             host.Position = t.Position.ToJitter();
             host.Orientation = t.Rotation.ToJitter();
@@ -137,21 +231,28 @@ public sealed partial class PhysicsWorld
             host = owner.Body!;
             var bt = owner.Transform;
             var inverse = Quaternion.Inverse(bt.Rotation);
-            pose = new ShapePose(Vector3.Transform(t.Position - bt.Position, inverse), Quaternion.Normalize(inverse * t.Rotation), t.LossyScale);
+            // On the body's own object the collider sits at the body's origin exactly, however the body is turned.
+            pose = t == bt
+                ? ShapePose.Identity(t.LossyScale)
+                : new ShapePose(Vector3.Transform(t.Position - bt.Position, inverse), Quaternion.Normalize(inverse * t.Rotation), t.LossyScale);
         }
 
-        shapeScratch.Clear();
-        try
+        if (!Unpark(c, host, in pose))
         {
-            c.CreateShapes(in pose, shapeScratch);
+            shapeScratch.Clear();
+            try
+            {
+                c.CreateShapes(in pose, shapeScratch);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                engine.Log.Error($"{c.GetType().Name} on '{c.Name}' has a shape Jitter cannot build: {e.Message}");
+                if (owner == null)
+                    world.Remove(host);
+                return;
+            }
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
-        {
-            engine.Log.Error($"{c.GetType().Name} on '{c.Name}' has a shape Jitter cannot build: {e.Message}");
-            if (owner == null)
-                world.Remove(host);
-            return;
-        }
+        c.Pose = pose;
         foreach (var shape in shapeScratch)
         {
             host.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -177,25 +278,33 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal void DetachCollider(Collider c)
+    /// <summary>Takes a collider out of the world; parked (only disabled), it keeps its shapes, and a static one its body.</summary>
+    internal void DetachCollider(Collider c, bool park = false)
     {
         var host = c.HostBody;
         if (host == null)
             return;
         var owner = c.Owner;
         ForgetCollider(c);
+        park &= !disposed;
         if (owner == null)
         {
-            c.Shapes.Clear();
             staticColliders.Remove(c);
-            if (!disposed)
+            if (park)
+                Park(c, host);
+            c.Shapes.Clear();
+            if (!disposed && !park)
                 world.Remove(host);
             return;
         }
         owner.Colliders.Remove(c);
         if (c.IsTrigger)
             owner.TriggerCount--;
-        if (!disposed)
+        if (park)
+        {
+            Park(c, host);
+        }
+        else if (!disposed)
         {
             foreach (var shape in c.Shapes)
                 host.RemoveShape(shape, MassInertiaUpdateMode.Preserve);

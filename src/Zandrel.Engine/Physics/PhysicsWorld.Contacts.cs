@@ -360,8 +360,21 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider left the world: forget its pairs so that no exit is reported for them.</summary>
     private void DropPairsOf(Collider c)
     {
-        previousContacts.RemoveAll(p => p.A == c || p.B == c);
-        previousTriggers.RemoveAll(p => p.A == c || p.B == c);
+        RemovePairsWith(previousContacts, c);
+        RemovePairsWith(previousTriggers, c);
+    }
+
+    // In place and in order, without the closure a RemoveAll predicate over c would allocate.
+    private static void RemovePairsWith(List<PairEntry> pairs, Collider c)
+    {
+        int kept = 0;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            if (p.A != c && p.B != c)
+                pairs[kept++] = p;
+        }
+        pairs.RemoveRange(kept, pairs.Count - kept);
     }
 
     private void DeliverEvents()

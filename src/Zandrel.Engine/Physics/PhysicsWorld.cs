@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : IPhysicsSimulation, IDisposable
     private readonly List<RigidBody> bodies = new();
     private readonly List<Collider> staticColliders = new();
     private readonly List<RigidBodyShape> shapeScratch = new();
+    private readonly List<Collider> colliderScratch = new();
     private readonly DynamicTree.RayCastFilterPre raySolidOnly;
     private readonly DynamicTree.RayCastFilterPre rayAny;
     private int nextColliderId = 1;

@@ -30,6 +30,10 @@ public sealed class RigidBody : Component
     private Quaternion rotateTarget = Quaternion.Identity;
 
     internal JRigidBody? Body;
+
+    /// <summary>While disabled: its Jitter body, kept in the world as a static body without shapes, taken again on enable.</summary>
+    internal JRigidBody? ParkedBody;
+    internal PhysicsWorld? ParkedIn;
     internal PhysicsWorld? World;
     internal readonly List<Collider> Colliders = new();
     internal Vector3 SyncedPosition;
@@ -241,11 +245,12 @@ public sealed class RigidBody : Component
 
     protected internal override void OnEnabled() => PhysicsWorld.For(Engine).AddBody(this);
 
-    protected internal override void OnDisabled() => World?.RemoveBody(this);
+    protected internal override void OnDisabled() => World?.RemoveBody(this, park: true);
 
     protected internal override void OnDestroyed()
     {
         IsBeingDestroyed = true;
+        ParkedIn?.DropParked(this);
         World?.ReleaseColliders(this);
     }
 

@@ -23,6 +23,9 @@ internal readonly struct ShapePose
     /// <summary>The collider's world scale, applied in its own frame.</summary>
     public Vector3 Scale { get; }
 
+    /// <summary>The same place and scale, to the bit: shapes built for one pose fit the other.</summary>
+    public bool SameAs(in ShapePose other) => Position == other.Position && Rotation == other.Rotation && Scale == other.Scale;
+
     public float MaxScale => MathF.Max(MathF.Abs(Scale.X), MathF.Max(MathF.Abs(Scale.Y), MathF.Abs(Scale.Z)));
 
     /// <summary>A point given in the collider's frame (before scale), in the body's frame.</summary>

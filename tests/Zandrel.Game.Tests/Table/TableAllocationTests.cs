@@ -31,9 +31,53 @@ public sealed class TableAllocationTests : IDisposable
     }
 
     /// <summary>
-    /// The table playing itself after a warm-up: bumpers, lamps, winks and sounds come and go, and some frames
-    /// allocate for what happened in them (a new ball, a voice), but a frame in which nothing starts allocates
-    /// nothing. Anything allocated every frame shows up in every frame, so most frames must stay at 0 B.
+    /// What happens on every hit, on the shipped table once warm: flippers swinging with their sounds, every lamp
+    /// winking on and off (a routine per lamp, a delayed call to end it) and scores counted, over and over. None of
+    /// it may allocate, or a long game would keep the collector busy.
+    /// </summary>
+    [Fact]
+    public void RunFrame_FlipsWinksAndScoresOnceWarm_AllocateNothing()
+    {
+        foreach (var name in SoundBank.EffectNames)
+            SoundManager.Instance.PreloadSFX(name);
+        var flippers = table.Manager.flippers;
+        Assert.NotEmpty(flippers);
+        int frame = 0;
+        void Play(int frames)
+        {
+            for (int end = frame + frames; frame < end; frame++)
+            {
+                int i = frame;
+                int beat = i % 40;
+                if (beat == 0 || beat == 20)
+                {
+                    foreach (var f in flippers)
+                    {
+                        f.SetMotor(beat == 0);
+                        f.PlayFlipSound();
+                    }
+                }
+                if (i % 90 == 0)
+                    table.Manager.AutoOnOffAllInstanceWinkLight(1f);
+                if (i % 25 == 0)
+                    table.Manager.AddScore(1000, System.Numerics.Vector3.Zero);
+                table.Host.RunFrame();
+            }
+        }
+        Play(1200);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Play(1200);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(table.Manager.TotalScore >= 96 * 1000, $"the scores should have counted ({table.Manager.TotalScore})");
+    }
+
+    /// <summary>
+    /// The table playing itself after a warm-up: bumpers, lamps, winks, gates and sounds come and go allocating
+    /// nothing; a new ball (its objects) and a ball caught by a hole (its hold routine) still allocate, a few times a
+    /// minute. Anything allocated every frame, or on every hit, shows up in far more frames than those.
     /// </summary>
     [Fact]
     public void RunFrame_TablePlayingItself_MostFramesAllocateNothing()
@@ -52,8 +96,8 @@ public sealed class TableAllocationTests : IDisposable
         }
 
         int allocating = perFrame.Count(b => b > 0);
-        Assert.True(allocating < perFrame.Length / 2,
-            $"{allocating} of {perFrame.Length} frames allocated ({perFrame.Sum()} B in all); a frame with no event must allocate nothing");
+        Assert.True(allocating < perFrame.Length / 20,
+            $"{allocating} of {perFrame.Length} frames allocated ({perFrame.Sum()} B in all); only a new ball or a ball caught in a hole may allocate");
         Assert.Contains(playing.Manager.ballObjects, b => !PracticeTable.InLane(b.GetComponent<RigidBody>()!.Position));
     }
 }
