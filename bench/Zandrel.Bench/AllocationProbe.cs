@@ -6,9 +6,10 @@ using Zandrel.Game.Sound;
 namespace Zandrel.Bench;
 
 /// <summary>
-/// Which types a headless game allocates once warm: the table playing itself for a minute after a warm-up (every
-/// sound made first), with
-/// the runtime's allocation samples (one about every 100 KB) counted by type name. Prints bytes per frame and the top types.
+/// Which types a headless game allocates once warm: the table playing itself for a minute after ten minutes of
+/// warm-up (every sound made first), with the runtime's allocation samples (one about every 100 KB) counted by type
+/// name. Prints bytes per frame, how many frames allocated at all, and the top types; for the stacks behind them,
+/// run it through tools/alloc-stacks.sh.
 /// </summary>
 public static class AllocationProbe
 {
@@ -21,13 +22,22 @@ public static class AllocationProbe
         // Every sound made first, as after a first game: a sound made the first time it plays is no per-frame cost.
         foreach (var name in SoundBank.EffectNames)
             SoundManager.Instance.PreloadSFX(name);
-        host.RunFrames(3600);
+        // Ten minutes first: the lamps' wink steps are taken again once the most winks ever running at once exist.
+        host.RunFrames(10 * 3600);
+        ProbeMark.Log.Steady();
         using var listener = new Listener();
         long before = GC.GetAllocatedBytesForCurrentThread();
         const int frames = 3600;
-        host.RunFrames(frames);
+        int allocating = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrame();
+            if (GC.GetAllocatedBytesForCurrentThread() != start)
+                allocating++;
+        }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"{bytes / (double)frames:0} bytes a frame over {frames} frames");
+        Console.WriteLine($"{bytes / (double)frames:0.0} bytes a frame over {frames} frames; {allocating} frames allocated");
         listener.Print();
     }
 

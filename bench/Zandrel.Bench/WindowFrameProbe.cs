@@ -36,9 +36,24 @@ public static class WindowFrameProbe
             engine.Scenes.Register(EmptyScene, _ => new SceneObject("Camera").AddComponent<Camera>());
             RenderSettings.For(engine).Quality = quality;
             engine.Scenes.Load(scene);
+            // The practice scene logs every score for its developers; that report is no part of a frame's work.
+            bool quieted = false;
+            engine.AfterLateUpdate += () =>
+            {
+                var roots = engine.Scenes.ActiveScene.RootObjects;
+                for (int i = 0; i < roots.Count && !quieted; i++)
+                {
+                    if (roots[i].GetComponent<TablePracticeManager>() is { } practice)
+                    {
+                        practice.LogScores = false;
+                        quieted = true;
+                    }
+                }
+            };
             AllocationProbe.Listener? allocations = null;
             if (Environment.GetEnvironmentVariable("ZANDREL_BENCH_ALLOCATIONS") == "1")
                 engine.AfterLateUpdate += () => allocations ??= host.FrameCount >= frames / 2 ? new AllocationProbe.Listener() : null;
+            engine.AfterLateUpdate += () => { if (host.FrameCount == frames / 2) ProbeMark.Log.Steady(); };
             host.Run();
             allocations?.Print();
             allocations?.Dispose();

@@ -29,6 +29,7 @@ public sealed partial class WindowHost : IDisposable
     private bool minimised;
     private double carriedMilliseconds;
     private long allocatedAtWarmUp;
+    private long allocatedAtLastFrame;
     private bool disposed;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display to open it on.</summary>
@@ -77,9 +78,12 @@ public sealed partial class WindowHost : IDisposable
     /// <summary>Median and 95th percentile, in seconds, of the work in the recent frames (the wait for the frame rate left out).</summary>
     public (double Median, double P95) WorkTimes => stats.WorkTimes;
 
-    /// <summary>Bytes this thread allocated per frame since the warm-up frames, or -1 before the warm-up ended.</summary>
+    /// <summary>
+    /// Bytes this thread allocated per frame between the end of the warm-up frames and the end of the last frame
+    /// (what the host does after its last frame, such as the frame report, left out); -1 before the warm-up ended.
+    /// </summary>
     public long AllocatedPerSteadyFrame =>
-        FrameCount > AllocationWarmUpFrames ? (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (FrameCount - AllocationWarmUpFrames) : -1;
+        FrameCount > AllocationWarmUpFrames ? (allocatedAtLastFrame - allocatedAtWarmUp) / (FrameCount - AllocationWarmUpFrames) : -1;
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
@@ -133,8 +137,9 @@ public sealed partial class WindowHost : IDisposable
             double work = Stopwatch.GetElapsedTime(start).TotalSeconds;
             if (FrameCount > 1)
                 stats.Add(delta, work);
+            allocatedAtLastFrame = GC.GetAllocatedBytesForCurrentThread();
             if (FrameCount == AllocationWarmUpFrames)
-                allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+                allocatedAtWarmUp = allocatedAtLastFrame;
             if (last)
                 break;
             deadline = WaitForNextFrame(deadline, period);
@@ -143,9 +148,8 @@ public sealed partial class WindowHost : IDisposable
         if (options.ReportFrameTimes || options.FrameLimit != null)
         {
             Engine.Log.Info(stats.Describe());
-            int steadyFrames = FrameCount - AllocationWarmUpFrames;
-            if (steadyFrames > 0)
-                Engine.Log.Info($"Allocated after the first {AllocationWarmUpFrames} frames: {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / steadyFrames} bytes a frame.");
+            if (AllocatedPerSteadyFrame >= 0)
+                Engine.Log.Info($"Allocated after the first {AllocationWarmUpFrames} frames: {AllocatedPerSteadyFrame} bytes a frame.");
             if (renderer is RaylibRenderer r)
                 Engine.Log.Info($"Last frame: {r.Stats}.");
         }

@@ -12,7 +12,11 @@ public sealed class EatPushController : TriggerEventController
     public float delayTime = 2f;
     public Routine? startFunctionRoutine;
 
-    protected override void OnTriggerEnterEvent(Collider collider) => startFunctionRoutine = StartRoutine(nameof(StartFunction), collider);
+    private RoutineStepsPool<HoldSteps>? holds;
+
+    private RoutineStepsPool<HoldSteps> Holds => holds ??= new RoutineStepsPool<HoldSteps>(() => new HoldSteps(this));
+
+    protected override void OnTriggerEnterEvent(Collider collider) => startFunctionRoutine = Holds.Start(this, (HoldSteps)StartFunction(collider));
 
     protected override void OnInitialize()
     {
@@ -20,18 +24,56 @@ public sealed class EatPushController : TriggerEventController
             StopRoutine(startFunctionRoutine);
     }
 
+    /// <summary>The hold: the ball's body held still for <c>delayTime</c>, then pushed out with the reload sound, then one more frame.</summary>
     public IEnumerator StartFunction(Collider collider)
     {
-        var body = collider.GetComponentInParent<RigidBody>();
-        if (body != null)
-            body.IsKinematic = true;
-        yield return new WaitSeconds(delayTime);
-        if (body != null && body.IsAlive)
+        var steps = Holds.Take();
+        steps.Begin(collider);
+        return steps;
+    }
+
+    // Steps instead of an iterator: a ball is caught many times a game, and these are taken again.
+    private sealed class HoldSteps(EatPushController hole) : RoutineSteps
+    {
+        private readonly WaitSeconds wait = new(0);
+        private Collider? collider;
+        private RigidBody? body;
+        private int step;
+
+        public void Begin(Collider caught)
         {
-            body.IsKinematic = false;
-            body.AddVelocityChange(Transform.Forward * pushPower);
+            collider = caught;
+            body = null;
+            step = 0;
+            Current = null;
         }
-        SoundManager.Instance.PlaySFX("Sfx_Load_the_ball_in_the_plunger_real", 0, false);
-        yield return null;
+
+        public override bool MoveNext()
+        {
+            switch (step++)
+            {
+                case 0:
+                    body = collider!.GetComponentInParent<RigidBody>();
+                    if (body != null)
+                        body.IsKinematic = true;
+                    wait.Seconds = hole.delayTime;
+                    Current = wait;
+                    return true;
+                case 1:
+                    if (body != null && body.IsAlive)
+                    {
+                        body.IsKinematic = false;
+                        body.AddVelocityChange(hole.Transform.Forward * hole.pushPower);
+                    }
+                    SoundManager.Instance.PlaySFX("Sfx_Load_the_ball_in_the_plunger_real", 0, false);
+                    Current = null;
+                    return true;
+                default:
+                    collider = null;
+                    body = null;
+                    Current = null;
+                    return false;
+            }
+        }
     }
 }

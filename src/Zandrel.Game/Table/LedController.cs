@@ -59,11 +59,7 @@ public sealed class LedController : Component
         isWinkLight = isRun;
         _delayTime = delayTime;
         if (isRun && SceneObject.ActiveInHierarchy)
-        {
-            var steps = (WinkSteps)_WinkLight(winkPeriod);
-            winkRoutine = StartRoutine(steps, reuse: steps.Routine);
-            steps.Routine = winkRoutine;
-        }
+            winkRoutine = Winks.Start(this, (WinkSteps)_WinkLight(winkPeriod));
     }
 
     /// <summary>
@@ -72,38 +68,22 @@ public sealed class LedController : Component
     /// </summary>
     public IEnumerator _WinkLight(float winkPeriod)
     {
-        WinkSteps? steps = null;
-        foreach (var s in winks)
-        {
-            if (s.Routine is { IsRunning: false })
-            {
-                steps = s;
-                break;
-            }
-        }
-        if (steps == null)
-        {
-            steps = new WinkSteps(this);
-            winks.Add(steps);
-        }
+        var steps = Winks.Take();
         steps.Restart(winkPeriod);
         return steps;
     }
 
-    private readonly List<WinkSteps> winks = new();
+    private RoutineStepsPool<WinkSteps>? winks;
 
-    private sealed class WinkSteps(LedController lamp) : IEnumerator
+    private RoutineStepsPool<WinkSteps> Winks => winks ??= new RoutineStepsPool<WinkSteps>(() => new WinkSteps(this));
+
+    private sealed class WinkSteps(LedController lamp) : RoutineSteps
     {
+        private readonly WaitSeconds wait = new(0);
         private float period;
         private float t;
         private int phase;
         private int step;
-        private readonly WaitSeconds wait = new(0);
-
-        /// <summary>The routine that last ran these steps; none until started.</summary>
-        public Routine? Routine;
-
-        public object? Current { get; private set; }
 
         public void Restart(float winkPeriod)
         {
@@ -114,7 +94,7 @@ public sealed class LedController : Component
             Current = null;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var material = lamp.ledMaterial;
             switch (step)
@@ -144,8 +124,6 @@ public sealed class LedController : Component
                     return false;
             }
         }
-
-        public void Reset() => throw new NotSupportedException();
 
         private bool Finish()
         {

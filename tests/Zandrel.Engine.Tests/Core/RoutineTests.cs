@@ -263,4 +263,44 @@ public class RoutineTests
             next = r.StartRoutine(r.Count(2), reuse: self);
         }
     }
+
+    private sealed class Pulse : RoutineSteps
+    {
+        private int left;
+
+        public Pulse Arm(int frames)
+        {
+            left = frames;
+            Current = null;
+            return this;
+        }
+
+        public override bool MoveNext() => left-- > 0;
+    }
+
+    [Fact]
+    public void StepsPool_TakesEndedStepsAndTheirHandle_NewOnesOnlyWhileAllRun()
+    {
+        using var f = new EngineFixture();
+        var r = f.Make().AddComponent<Runner>();
+        var pool = new RoutineStepsPool<Pulse>(() => new Pulse());
+        var first = pool.Start(r, pool.Take().Arm(3));
+        var second = pool.Start(r, pool.Take().Arm(3));
+        Assert.NotSame(first, second);
+        Assert.Equal(2, pool.Count);
+        f.Host.RunFrames(5);
+        Assert.False(first.IsRunning);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = pool.Start(r, pool.Take().Arm(3));
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.True(again == first || again == second);
+        Assert.True(again.IsRunning);
+        Assert.Equal(2, pool.Count);
+        var third = pool.Take();
+        Assert.NotSame(third, pool.Take()); // taken steps are not handed out twice before they start
+    }
 }
+
