@@ -112,23 +112,19 @@ public sealed partial class PhysicsWorld
         c.ParkedIn = c.World;
     }
 
+    /// <summary>The Jitter body a disabled body kept in this world, if any; either way it keeps none after.</summary>
     private JRigidBody? TakeParked(RigidBody rb)
     {
-        var body = rb.ParkedBody;
-        if (body == null)
-            return null;
+        var body = rb.ParkedIn == this ? rb.ParkedBody : null;
         rb.ParkedBody = null;
         rb.ParkedIn = null;
         return body;
     }
 
-    /// <summary>Lets go of what a disabled body kept: it is going away, or what it kept no longer fits.</summary>
+    /// <summary>Lets go of what a disabled body kept: it is going away.</summary>
     internal void DropParked(RigidBody rb)
     {
-        var body = rb.ParkedBody;
-        rb.ParkedBody = null;
-        rb.ParkedIn = null;
-        if (body != null && !disposed)
+        if (TakeParked(rb) is { } body && !disposed)
             world.Remove(body);
     }
 
@@ -136,32 +132,36 @@ public sealed partial class PhysicsWorld
     internal void DropParked(Collider c)
     {
         var host = c.ParkedHost;
-        c.ParkedShapes.Clear();
-        c.ParkedHost = null;
-        c.ParkedIn = null;
+        ForgetParked(c);
         if (host != null && !disposed && host.Tag == c)
             world.Remove(host);
     }
 
-    /// <summary>The shapes a collider kept, back on <paramref name="host"/> when they were kept from it at this pose.</summary>
-    private bool Unpark(Collider c, JRigidBody host, in ShapePose pose)
+    private static void ForgetParked(Collider c)
     {
-        if (c.ParkedIn != this || c.ParkedHost != host || !c.Pose.SameAs(pose) || c.ParkedShapes.Count == 0)
-        {
-            // A static collider's own body, kept for nothing now, leaves the world (unless it is the host again).
-            if (c.ParkedIn == this && c.ParkedHost != host)
-                DropParked(c);
-            c.ParkedShapes.Clear();
-            c.ParkedHost = null;
-            c.ParkedIn = null;
-            return false;
-        }
-        shapeScratch.Clear();
-        shapeScratch.AddRange(c.ParkedShapes);
         c.ParkedShapes.Clear();
         c.ParkedHost = null;
         c.ParkedIn = null;
-        return true;
+    }
+
+    /// <summary>
+    /// Puts the shapes a collider kept into <see cref="shapeScratch"/> when they were kept from <paramref name="host"/>
+    /// at this pose; either way the collider keeps nothing after.
+    /// </summary>
+    private bool Unpark(Collider c, JRigidBody host, in ShapePose pose)
+    {
+        bool fits = c.ParkedIn == this && c.ParkedHost == host && c.Pose.SameAs(pose) && c.ParkedShapes.Count > 0;
+        if (fits)
+        {
+            shapeScratch.Clear();
+            shapeScratch.AddRange(c.ParkedShapes);
+        }
+        // A static collider's own body, kept for nothing now, leaves the world (unless it is the host again).
+        if (c.ParkedIn == this && c.ParkedHost != host)
+            DropParked(c);
+        else
+            ForgetParked(c);
+        return fits;
     }
 
     /// <summary>The world is going away: the body keeps its velocity and waits for a new world.</summary>

@@ -32,48 +32,19 @@ public sealed class EatPushController : TriggerEventController
         return steps;
     }
 
-    // Steps instead of an iterator: a ball is caught many times a game, and these are taken again.
-    private sealed class HoldSteps(EatPushController hole) : RoutineSteps
+    private sealed class HoldSteps(EatPushController hole) : BallCatchSteps
     {
-        private readonly WaitSeconds wait = new(0);
-        private Collider? collider;
-        private RigidBody? body;
-        private int step;
+        protected override float Catch() => hole.delayTime;
 
-        public void Begin(Collider caught)
+        protected override bool Release()
         {
-            collider = caught;
-            body = null;
-            step = 0;
-            Current = null;
-        }
-
-        public override bool MoveNext()
-        {
-            switch (step++)
+            if (Body != null && Body.IsAlive)
             {
-                case 0:
-                    body = collider!.GetComponentInParent<RigidBody>();
-                    if (body != null)
-                        body.IsKinematic = true;
-                    wait.Seconds = hole.delayTime;
-                    Current = wait;
-                    return true;
-                case 1:
-                    if (body != null && body.IsAlive)
-                    {
-                        body.IsKinematic = false;
-                        body.AddVelocityChange(hole.Transform.Forward * hole.pushPower);
-                    }
-                    SoundManager.Instance.PlaySFX("Sfx_Load_the_ball_in_the_plunger_real", 0, false);
-                    Current = null;
-                    return true;
-                default:
-                    collider = null;
-                    body = null;
-                    Current = null;
-                    return false;
+                Body.IsKinematic = false;
+                Body.AddVelocityChange(hole.Transform.Forward * hole.pushPower);
             }
+            SoundManager.Instance.PlaySFX("Sfx_Load_the_ball_in_the_plunger_real", 0, false);
+            return true;
         }
     }
 }

@@ -49,71 +49,35 @@ public sealed class MoveBallController : TriggerEventController
             animator.Play(state);
     }
 
-    // Steps instead of an iterator: the shuttle takes the ball many times a game, and these are taken again.
-    private sealed class CarrySteps(MoveBallController shuttle) : RoutineSteps
+    private sealed class CarrySteps(MoveBallController shuttle) : BallCatchSteps
     {
-        private readonly WaitSeconds wait = new(0);
-        private Collider? collider;
-        private SceneObject? ball;
-        private RigidBody? body;
-        private int step;
-
-        public void Begin(Collider caught)
+        protected override float Catch()
         {
-            collider = caught;
-            ball = null;
-            body = null;
-            step = 0;
-            Current = null;
+            Ball.SetActive(false);
+            PlayShuttle("SuttleAttack");
+            return shuttle.delayTime;
         }
 
-        public override bool MoveNext()
+        protected override bool Release()
         {
-            switch (step++)
+            if (!Caught.IsAlive || !Ball.IsAlive)
+                return false;
+            var exit = shuttle.exitTargetObject;
+            if (exit != null)
             {
-                case 0:
-                    ball = collider!.SceneObject;
-                    body = collider.GetComponentInParent<RigidBody>();
-                    if (body != null)
-                        body.IsKinematic = true;
-                    ball.SetActive(false);
-                    PlayShuttle("SuttleAttack");
-                    wait.Seconds = shuttle.delayTime;
-                    Current = wait;
-                    return true;
-                case 1:
-                    if (!collider!.IsAlive || !ball!.IsAlive)
-                        return Done();
-                    var exit = shuttle.exitTargetObject;
-                    if (exit != null)
-                    {
-                        ball.Transform.Position = exit.Position + shuttle.addExitPosition;
-                        ball.Transform.Rotation = exit.Rotation;
-                    }
-                    ball.SetActive(true);
-                    if (body != null)
-                    {
-                        body.IsKinematic = false;
-                        if (exit != null)
-                            body.AddVelocityChange(exit.Forward * shuttle.pushPower);
-                    }
-                    SoundManager.Instance.PlaySFX("Sfx_Load_the_ball_in_the_plunger_real", 0, false);
-                    PlayShuttle("SuttleIdle");
-                    Current = null;
-                    return true;
-                default:
-                    return Done();
+                Ball.Transform.Position = exit.Position + shuttle.addExitPosition;
+                Ball.Transform.Rotation = exit.Rotation;
             }
-        }
-
-        private bool Done()
-        {
-            step = 2;
-            collider = null;
-            ball = null;
-            body = null;
-            Current = null;
-            return false;
+            Ball.SetActive(true);
+            if (Body != null)
+            {
+                Body.IsKinematic = false;
+                if (exit != null)
+                    Body.AddVelocityChange(exit.Forward * shuttle.pushPower);
+            }
+            SoundManager.Instance.PlaySFX("Sfx_Load_the_ball_in_the_plunger_real", 0, false);
+            PlayShuttle("SuttleIdle");
+            return true;
         }
     }
 }

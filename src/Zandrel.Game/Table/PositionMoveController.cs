@@ -25,63 +25,28 @@ public sealed class PositionMoveController : TriggerEventController
         return steps;
     }
 
-    // Steps instead of an iterator: the ball is carried many times a game, and these are taken again.
-    private sealed class CarrySteps(PositionMoveController transporter) : RoutineSteps
+    private sealed class CarrySteps(PositionMoveController transporter) : BallCatchSteps
     {
-        private readonly WaitSeconds wait = new(1f);
-        private Collider? collider;
-        private SceneObject? ball;
-        private RigidBody? body;
-        private int step;
-
-        public void Begin(Collider caught)
+        protected override float Catch()
         {
-            collider = caught;
-            ball = null;
-            body = null;
-            step = 0;
-            Current = null;
+            Ball.SetActive(false);
+            if (transporter.moveTargetTransform != null)
+                Ball.Transform.Position = transporter.moveTargetTransform.Position;
+            return 1f;
         }
 
-        public override bool MoveNext()
+        protected override bool Release()
         {
-            switch (step++)
+            if (!Ball.IsAlive)
+                return false;
+            Ball.SetActive(true);
+            if (Body != null)
             {
-                case 0:
-                    ball = collider!.SceneObject;
-                    body = collider.GetComponentInParent<RigidBody>();
-                    if (body != null)
-                        body.IsKinematic = true;
-                    ball.SetActive(false);
-                    if (transporter.moveTargetTransform != null)
-                        ball.Transform.Position = transporter.moveTargetTransform.Position;
-                    Current = wait;
-                    return true;
-                case 1:
-                    if (!ball!.IsAlive)
-                        return Done();
-                    ball.SetActive(true);
-                    if (body != null)
-                    {
-                        body.IsKinematic = false;
-                        if (transporter.moveTargetTransform != null)
-                            body.AddVelocityChange(transporter.moveTargetTransform.Forward * transporter.pushPower);
-                    }
-                    Current = null;
-                    return true;
-                default:
-                    return Done();
+                Body.IsKinematic = false;
+                if (transporter.moveTargetTransform != null)
+                    Body.AddVelocityChange(transporter.moveTargetTransform.Forward * transporter.pushPower);
             }
-        }
-
-        private bool Done()
-        {
-            step = 2;
-            collider = null;
-            ball = null;
-            body = null;
-            Current = null;
-            return false;
+            return true;
         }
     }
 }

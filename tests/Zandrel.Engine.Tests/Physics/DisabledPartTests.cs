@@ -99,4 +99,24 @@ public sealed class DisabledPartTests
 
         Assert.Equal(withPart - 1, JitterBodies(s));
     }
+
+    /// <summary>What a part kept belongs to the world it was kept in: a new world builds the part anew.</summary>
+    [Fact]
+    public void Ball_OffWhileItsWorldIsReplaced_JoinsTheNewWorld()
+    {
+        using var s = new PhysicsScene();
+        var ball = s.Ball(new Vector3(0f, 1f, 0f));
+        s.RunSteps(2);
+        ball.SceneObject.SetActive(false);
+        s.World.Dispose();
+
+        ball.SceneObject.SetActive(true);
+        var world = PhysicsWorld.For(s.Engine);
+        s.RunSteps(100);
+
+        Assert.True(ball.IsInWorld);
+        Assert.Equal(1, world.BodyCount);
+        Assert.True(ball.Position.Y < 1f, "the ball should fall in the new world");
+    }
 }
+
